@@ -1,0 +1,143 @@
+using System.Collections.Concurrent;
+using Cupline.Engine.Audio;
+using Cupline.Engine.Input;
+using Cupline.Engine.Scenes;
+using Cupline.Engine.Services;
+using Cupline.Engine.Time;
+using Cupline.Engine.Tweens;
+
+namespace Cupline.Engine;
+
+/// <summary>
+/// One running engine: the world of scene objects, the clock, scenes, tweens, input, audio and the
+/// platform. The headless host is driven by <see cref="Step"/>; the desktop backend calls the same
+/// method once per window frame. Each frame runs, in order: queued cross-thread work, input, pending
+/// first-frame hooks, the physics steps the accumulated time allows (each followed by trigger
+/// contacts), frame updates, routines, tweens, after-frame updates, destroys, then a pending scene load.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    /// <summary>At most this many physics steps per frame, so a long stall never spirals.</summary>
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    [ThreadStatic] private static EngineHost? threadCurrent;
+    private static EngineHost? processCurrent;
+
+    private readonly ConcurrentQueue<Action> mainThreadQueue = new();
+    private double accumulator;
+
+    public EngineHost(IPlatform platform, IInput? input = null, IAudioDevice? audio = null)
+    {
+        Platform = platform ?? throw new ArgumentNullException(nameof(platform));
+        Input = input ?? new ScriptedInput();
+        Audio = audio ?? new RecordingAudioDevice();
+        Clock = new FrameClock();
+        World = new Scene.World(this);
+        Scenes = new SceneManager(this);
+        Tweens = new TweenService(this);
+        World.ObjectDestroyed.Add(Tweens.OnObjectDestroyed);
+        MakeCurrent();
+    }
+
+    /// <summary>The host of this thread (or of the process, for the desktop). Throws when there is none.</summary>
+    public static EngineHost Current =>
+        TryCurrent ?? throw new InvalidOperationException("no engine host is running; create an EngineHost first");
+
+    public static EngineHost? TryCurrent => threadCurrent ?? processCurrent;
+
+    public IPlatform Platform { get; }
+
+    public IInput Input { get; }
+
+    public IAudioDevice Audio { get; }
+
+    public FrameClock Clock { get; }
+
+    public Scene.World World { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TweenService Tweens { get; }
+
+    public TemplateLibrary Templates { get; } = new();
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int LastPhysicsSteps { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes this the host that static helpers use, on this thread and for the process.</summary>
+    public void MakeCurrent()
+    {
+        threadCurrent = this;
+        processCurrent = this;
+    }
+
+    /// <summary>Queues work from another thread; it runs on the main thread at the start of the next frame.</summary>
+    public void Post(Action action) => mainThreadQueue.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
+
+    /// <summary>Runs one frame of <paramref name="delta"/> real seconds.</summary>
+    public void Step(float delta)
+    {
+        if (IsDisposed) throw new ObjectDisposedException(nameof(EngineHost));
+        if (delta < 0 || float.IsNaN(delta)) throw new ArgumentOutOfRangeException(nameof(delta), delta, "frame delta must be 0 or more");
+        MakeCurrent();
+        Clock.BeginFrame(delta);
+        while (mainThreadQueue.TryDequeue(out var work)) work();
+        Input.BeginFrame();
+        World.RunPendingStarts();
+
+        accumulator += Clock.FrameDelta;
+        var steps = 0;
+        // The small tolerance keeps 0.02 s frames at exactly one step despite rounding.
+        while (accumulator + 1e-7 >= FrameClock.FixedStep && steps < MaxPhysicsStepsPerFrame)
+        {
+            accumulator -= FrameClock.FixedStep;
+            steps++;
+            Clock.InPhysicsStep = true;
+            try { World.RunPhysicsStep(); }
+            finally { Clock.InPhysicsStep = false; }
+        }
+        if (steps == MaxPhysicsStepsPerFrame) accumulator = Math.Min(accumulator, FrameClock.FixedStep);
+        LastPhysicsSteps = steps;
+
+        World.RunFrame();
+        World.RunRoutines(Clock.TimeAsDouble);
+        Tweens.Update(Clock.FrameDelta);
+        World.RunAfterFrame();
+        World.RunEndOfFrame(Clock.TimeAsDouble);
+        Scenes.ProcessPending();
+        Audio.Frame();
+    }
+
+    /// <summary>Runs frames of <paramref name="delta"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepFor(float seconds, float delta = 1f / 60f)
+    {
+        var frames = (int)Math.Round(seconds / delta);
+        for (var i = 0; i < frames; i++) Step(delta);
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, float delta = 1f / 60f, int maxFrames = 100_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(delta);
+        }
+        return condition();
+    }
+
+    /// <summary>Tears down the whole world, persistent objects included (their destroy hooks run).</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        MakeCurrent();
+        foreach (var root in World.Roots.ToArray())
+            if (!root.IsDestroyed) SceneObjectOps.Destroy(World, root);
+        World.CommitDestroys();
+        IsDisposed = true;
+        if (threadCurrent == this) threadCurrent = null;
+        if (processCurrent == this) processCurrent = null;
+    }
+}

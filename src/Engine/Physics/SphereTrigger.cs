@@ -1,0 +1,32 @@
+namespace Cupline.Engine.Physics;
+
+/// <summary>
+/// A sphere that reports overlaps. When it starts to overlap another enabled trigger on an active
+/// object, every behaviour of both objects gets <see cref="Behaviour.OnTriggerEntered"/> once, in the
+/// physics step; it fires again only after the two have separated. The radius scales with the largest
+/// axis of the object's world scale.
+/// </summary>
+public sealed class SphereTrigger : Behaviour
+{
+    private static int nextId;
+
+    internal readonly int Id = Interlocked.Increment(ref nextId);
+
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Centre offset in the object's local space.</summary>
+    public Vec3 Center { get; set; }
+
+    public Vec3 WorldCenter => Center == Vec3.Zero ? Transform.Position : Transform.TransformPoint(Center);
+
+    public float WorldRadius
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        }
+    }
+
+    protected internal override void OnCreated() => Owner.World!.Triggers.Add(this);
+}

@@ -1,0 +1,12 @@
+namespace Cupline.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's world pose while enabled and active.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh? Mesh { get; set; }
+
+    public Material? Material { get; set; }
+
+    /// <summary>Drawn in front of the 3D scene's depth (the cup's face, pickups flying in).</summary>
+    public bool Overlay { get; set; }
+}

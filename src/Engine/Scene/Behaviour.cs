@@ -1,0 +1,99 @@
+using System.Collections;
+using Cupline.Engine.Physics;
+
+namespace Cupline.Engine.Scene;
+
+/// <summary>
+/// A script attached to a scene object. The world calls its hooks in this order, always in the same
+/// deterministic sequence (objects pre-order, behaviours in the order they were added):
+/// <list type="number">
+/// <item><see cref="OnCreated"/> — once, the first time its object is active in a live hierarchy (during
+/// <c>Instantiate</c> included); a behaviour on an inactive object waits until that object is activated.</item>
+/// <item><see cref="OnEnabled"/> — each time it becomes enabled on an active object.</item>
+/// <item><see cref="OnBeforeFirstFrame"/> — once, at the start of the next frame tick.</item>
+/// <item><see cref="OnPhysicsStep"/> — each fixed physics step (0.02 s of scaled time).</item>
+/// <item><see cref="OnFrame"/> — each frame; waiting routines resume right after.</item>
+/// <item><see cref="OnAfterFrame"/> — after every behaviour's frame update.</item>
+/// <item><see cref="OnDisabled"/> — when disabled or its object deactivated.</item>
+/// <item><see cref="OnDestroyed"/> — once, at the end of the frame in which it or its object was destroyed.</item>
+/// </list>
+/// <see cref="OnTriggerEntered"/> is called in the physics step when a trigger on this object starts to overlap another.
+/// </summary>
+public abstract class Behaviour
+{
+    private bool enabled = true;
+
+    internal bool Created;
+    internal bool EnabledHookCalled;
+    internal bool Started;
+    internal bool StartQueued;
+
+    /// <summary>The object this behaviour is attached to.</summary>
+    public SceneObject Owner { get; private set; } = null!;
+
+    public Transform Transform => Owner.Transform;
+
+    public string Name => Owner.Name;
+
+    public bool IsDestroyed { get; internal set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Owner?.World?.EnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && Owner is not null && Owner.ActiveInHierarchy;
+
+    internal void Attach(SceneObject owner) => Owner = owner;
+
+    protected internal virtual void OnCreated() { }
+
+    protected internal virtual void OnEnabled() { }
+
+    protected internal virtual void OnBeforeFirstFrame() { }
+
+    protected internal virtual void OnPhysicsStep() { }
+
+    protected internal virtual void OnFrame() { }
+
+    protected internal virtual void OnAfterFrame() { }
+
+    protected internal virtual void OnDisabled() { }
+
+    protected internal virtual void OnDestroyed() { }
+
+    protected internal virtual void OnTriggerEntered(SphereTrigger other) { }
+
+    /// <summary>
+    /// Runs a routine on this behaviour: it runs to its first yield at once, then resumes each frame
+    /// after the frame updates. Yield null for the next frame, <see cref="Wait"/> for scaled seconds.
+    /// It stops when the behaviour is disabled, its object deactivated, or destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (Owner?.World is not { } world)
+            throw new InvalidOperationException($"StartRoutine: {GetType().Name} is not on a live scene object");
+        return world.StartRoutine(this, routine);
+    }
+
+    /// <summary>Calls <paramref name="then"/> once, after this many scaled seconds.</summary>
+    public Routine After(float seconds, Action then) => StartRoutine(AfterRoutine(seconds, then));
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Owner?.World?.StopRoutines(this);
+
+    private static IEnumerator AfterRoutine(float seconds, Action then)
+    {
+        yield return new Wait(seconds);
+        then();
+    }
+
+    public override string ToString() => $"{GetType().Name} on '{Owner?.Name}'";
+}

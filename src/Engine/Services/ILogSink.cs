@@ -1,0 +1,7 @@
+namespace Cupline.Engine.Services;
+
+/// <summary>Receives every debug log line, on the thread that logged it.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

@@ -1,0 +1,9 @@
+namespace Cupline.Engine.Services;
+
+/// <summary>Severity of a debug log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
