@@ -1,0 +1,106 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Tamsel.Skellow;
+
+/// <summary>
+/// The seeded pseudo-random generator every reproducible draw of the game comes from: Knuth's
+/// subtractive method on signed 32-bit integers, modulus 2^31 − 1, a 55-entry table with lags 55 and 34.
+/// </summary>
+/// <remarks>
+/// The sequence for a given seed is fixed forever: tuned levels depend on it, so the seeding and the
+/// draw below must never change. Draws allocate nothing. Not synchronised; one thread at a time.
+/// </remarks>
+public sealed class SubtractiveGenerator
+{
+    /// <summary>The modulus, 2^31 − 1. Raw draws are in 0 .. <see cref="Modulus"/> − 1.</summary>
+    public const int Modulus = int.MaxValue;
+
+    const int SeedingConstant = 161803398;
+    const double UnitScale = 1.0 / Modulus;
+
+    // Slots 1..55 hold the state; slot 0 is never touched so the indices read as in the algorithm.
+    readonly int[] table = new int[56];
+    int p;
+    int q;
+
+    /// <summary>Seeds the generator. Seeds s and −s give the same sequence; <see cref="int.MinValue"/> counts as <see cref="int.MaxValue"/>.</summary>
+    public SubtractiveGenerator(int seed)
+    {
+        unchecked
+        {
+            int a = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
+            int x = SeedingConstant - a;
+            table[55] = x;
+            int y = 1;
+            for (int i = 1; i < 55; i++)
+            {
+                int k = 21 * i % 55;
+                table[k] = y;
+                y = x - y;
+                if (y < 0)
+                    y += Modulus;
+                x = table[k];
+            }
+
+            for (int round = 0; round < 4; round++)
+            {
+                for (int i = 1; i < 56; i++)
+                {
+                    int v = table[i] - table[1 + (i + 30) % 55];
+                    if (v < 0)
+                        v += Modulus;
+                    table[i] = v;
+                }
+            }
+        }
+
+        p = 0;
+        q = 21;
+    }
+
+    /// <summary>Next raw value, in 0 .. 2147483646. Advances the sequence by one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int DrawRaw()
+    {
+        // p and q always stay in 1..55 (or their seeded starting values), so the table reads skip bounds checks.
+        int np = p + 1;
+        if (np >= 56)
+            np = 1;
+        int nq = q + 1;
+        if (nq >= 56)
+            nq = 1;
+
+        ref int slots = ref MemoryMarshal.GetArrayDataReference(table);
+        ref int slotP = ref Unsafe.Add(ref slots, np);
+        int v = unchecked(slotP - Unsafe.Add(ref slots, nq));
+        if (v == Modulus)
+            v--;
+        if (v < 0)
+            v += Modulus;
+
+        slotP = v;
+        p = np;
+        q = nq;
+        return v;
+    }
+
+    /// <summary>One raw draw scaled to [0, 1): the raw value times 1 / 2147483647 in double precision.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public double DrawUnit() => DrawRaw() * UnitScale;
+
+    /// <summary>
+    /// A value in <paramref name="min"/> .. <paramref name="max"/> − 1 from exactly one draw: min plus the unit
+    /// draw times the width, truncated. <c>DrawRange(m, m)</c> returns m and still consumes a draw.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="min"/> is above <paramref name="max"/>; nothing is drawn.</exception>
+    public int DrawRange(int min, int max)
+    {
+        if (min > max)
+            throw new ArgumentOutOfRangeException(nameof(min), min, $"min ({min}) must not be above max ({max}).");
+
+        long width = (long)max - min;
+        // One draw whatever the width: the result stays below max even for widths above int.MaxValue.
+        return (int)(min + (long)(DrawUnit() * width));
+    }
+}
