@@ -1,0 +1,24 @@
+using Cupline.Persistence;
+
+namespace Cupline.Tests.Persistence;
+
+/// <summary>One typical content for each of the game's seven save files.</summary>
+public static class SaveSamples
+{
+    public static readonly DateTime StreakStart = new(2026, 1, 3, 0, 0, 0, DateTimeKind.Local);
+    public static readonly DateTime LastCheck = new(2026, 1, 5, 0, 0, 0, DateTimeKind.Local);
+
+    public static object For(string saveName) => saveName switch
+    {
+        "level" => 7,
+        "score" => new SaveInt(1234),
+        "coin" => new SaveInt(120),
+        "planes" => new SaveIntArray([2, 1, 0]),
+        "dates" => new[] { StreakStart, LastCheck },
+        "LegalParameters" => new LegalSave(true, false, true, false),
+        "AudioParameters" => new AudioSave(true, false),
+        _ => throw new ArgumentOutOfRangeException(nameof(saveName)),
+    };
+
+    public static TheoryData<string> Names => new("level", "score", "coin", "planes", "dates", "LegalParameters", "AudioParameters");
+}
