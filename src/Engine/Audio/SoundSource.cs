@@ -73,10 +73,10 @@ public sealed class SoundSource : Behaviour
         Device?.Stop(this);
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (PlayOnCreate) Play();
     }
 
-    protected internal override void OnDestroyed() => Device?.Stop(this);
+    protected override void OnDestroyed() => Device?.Stop(this);
 }

@@ -28,5 +28,5 @@ public sealed class SphereTrigger : Behaviour
         }
     }
 
-    protected internal override void OnCreated() => Owner.World!.Triggers.Add(this);
+    protected override void OnCreated() => Owner.World!.Triggers.Add(this);
 }

@@ -107,7 +107,7 @@ public sealed class TriggerSystem
         for (var i = 0; i < behaviours.Count; i++)
         {
             var behaviour = behaviours[i];
-            if (behaviour.IsActiveAndEnabled) behaviour.OnTriggerEntered(other);
+            if (behaviour.IsActiveAndEnabled) behaviour.RunTriggerEntered(other);
         }
     }
 }

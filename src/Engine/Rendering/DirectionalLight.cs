@@ -9,9 +9,9 @@ public sealed class DirectionalLight : Behaviour
 
     public Rgba Ambient { get; set; } = new(0.55f, 0.6f, 0.7f);
 
-    protected internal override void OnEnabled() => Owner.World!.MainLight = this;
+    protected override void OnEnabled() => Owner.World!.MainLight = this;
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (Owner.World is { } world && world.MainLight == this) world.MainLight = null;
     }

@@ -40,7 +40,7 @@ public sealed class ParticleEffect : Behaviour
 
     public void Stop() => StartedAt = -1;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (PlayOnEnable) Play();
     }

@@ -19,9 +19,9 @@ public sealed class ViewCamera : Behaviour
 
     public float FogEnd { get; set; } = 75f;
 
-    protected internal override void OnEnabled() => Owner.World!.MainCamera = this;
+    protected override void OnEnabled() => Owner.World!.MainCamera = this;
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (Owner.World is { } world && world.MainCamera == this) world.MainCamera = null;
     }

@@ -52,23 +52,42 @@ public abstract class Behaviour
 
     internal void Attach(SceneObject owner) => Owner = owner;
 
-    protected internal virtual void OnCreated() { }
+    // Entry points for the world, so overrides stay plain protected members everywhere.
+    internal void RunCreated() => OnCreated();
 
-    protected internal virtual void OnEnabled() { }
+    internal void RunEnabled() => OnEnabled();
 
-    protected internal virtual void OnBeforeFirstFrame() { }
+    internal void RunBeforeFirstFrame() => OnBeforeFirstFrame();
 
-    protected internal virtual void OnPhysicsStep() { }
+    internal void RunPhysicsStep() => OnPhysicsStep();
 
-    protected internal virtual void OnFrame() { }
+    internal void RunFrame() => OnFrame();
 
-    protected internal virtual void OnAfterFrame() { }
+    internal void RunAfterFrame() => OnAfterFrame();
 
-    protected internal virtual void OnDisabled() { }
+    internal void RunDisabled() => OnDisabled();
 
-    protected internal virtual void OnDestroyed() { }
+    internal void RunDestroyed() => OnDestroyed();
 
-    protected internal virtual void OnTriggerEntered(SphereTrigger other) { }
+    internal void RunTriggerEntered(SphereTrigger other) => OnTriggerEntered(other);
+
+    protected virtual void OnCreated() { }
+
+    protected virtual void OnEnabled() { }
+
+    protected virtual void OnBeforeFirstFrame() { }
+
+    protected virtual void OnPhysicsStep() { }
+
+    protected virtual void OnFrame() { }
+
+    protected virtual void OnAfterFrame() { }
+
+    protected virtual void OnDisabled() { }
+
+    protected virtual void OnDestroyed() { }
+
+    protected virtual void OnTriggerEntered(SphereTrigger other) { }
 
     /// <summary>
     /// Runs a routine on this behaviour: it runs to its first yield at once, then resumes each frame

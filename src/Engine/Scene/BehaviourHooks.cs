@@ -9,9 +9,9 @@ internal sealed record BehaviourHooks(bool PhysicsStep, bool Frame, bool AfterFr
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> cache = new();
 
     public static BehaviourHooks Of(Type type) => cache.GetOrAdd(type, t => new BehaviourHooks(
-        Overrides(t, nameof(Behaviour.OnPhysicsStep)),
-        Overrides(t, nameof(Behaviour.OnFrame)),
-        Overrides(t, nameof(Behaviour.OnAfterFrame))));
+        Overrides(t, "OnPhysicsStep"),
+        Overrides(t, "OnFrame"),
+        Overrides(t, "OnAfterFrame")));
 
     private static bool Overrides(Type type, string method)
     {

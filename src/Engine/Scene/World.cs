@@ -101,13 +101,13 @@ public sealed class World
         if (!b.Created)
         {
             b.Created = true;
-            b.OnCreated();
+            b.RunCreated();
         }
         if (b.IsDestroyed || !b.Owner.ActiveInHierarchy) return;
         if (b.Enabled && !b.EnabledHookCalled)
         {
             b.EnabledHookCalled = true;
-            b.OnEnabled();
+            b.RunEnabled();
         }
         if (b.EnabledHookCalled && !b.Started && !b.StartQueued)
         {
@@ -121,7 +121,7 @@ public sealed class World
         if (!b.EnabledHookCalled) return;
         b.EnabledHookCalled = false;
         StopRoutines(b);
-        b.OnDisabled();
+        b.RunDisabled();
     }
 
     internal void EnabledChanged(Behaviour b)
@@ -165,7 +165,7 @@ public sealed class World
             if (info.PhysicsStep) physicsList.Add(b);
             if (info.Frame) frameList.Add(b);
             if (info.AfterFrame) afterFrameList.Add(b);
-            b.OnBeforeFirstFrame();
+            b.RunBeforeFirstFrame();
         }
     }
 
@@ -174,7 +174,7 @@ public sealed class World
         for (var i = 0; i < physicsList.Count; i++)
         {
             var b = physicsList[i];
-            if (b.IsActiveAndEnabled) b.OnPhysicsStep();
+            if (b.IsActiveAndEnabled) b.RunPhysicsStep();
         }
         Triggers.Step();
     }
@@ -184,7 +184,7 @@ public sealed class World
         for (var i = 0; i < frameList.Count; i++)
         {
             var b = frameList[i];
-            if (b.IsActiveAndEnabled) b.OnFrame();
+            if (b.IsActiveAndEnabled) b.RunFrame();
         }
     }
 
@@ -213,7 +213,7 @@ public sealed class World
         for (var i = 0; i < afterFrameList.Count; i++)
         {
             var b = afterFrameList[i];
-            if (b.IsActiveAndEnabled) b.OnAfterFrame();
+            if (b.IsActiveAndEnabled) b.RunAfterFrame();
         }
     }
 
@@ -340,7 +340,7 @@ public sealed class World
             if (b.IsDestroyed) continue;
             b.IsDestroyed = true;
             StopRoutines(b);
-            if (b.Created) b.OnDestroyed();
+            if (b.Created) b.RunDestroyed();
         }
         listsNeedCompaction = true;
         var children = obj.Transform.Children;
