@@ -18,6 +18,9 @@ public abstract partial class Node
     /// Rebuilds a node with new edges: keeps <paramref name="outputs"/> itself (not a copy), then calls
     /// <see cref="Copy"/> so the derived node takes its payload from <paramref name="node"/>.
     /// </summary>
+    /// <remarks>
+    /// <see cref="Copy"/> runs before the derived constructor's body, so it may rely on field initialisers only.
+    /// </remarks>
     protected Node(Node node, List<Output>? outputs)
     {
         this.outputs = outputs;
