@@ -94,7 +94,7 @@ public static class SaveSys
             if (!File.Exists(path)) return null;
             var root = SaveCodec.Decode(ReadBounded(path));
             if (expectedRoots.TryGetValue(saveFileName, out var expected) && !expected(root))
-                throw new NrbfFormatException($"holds a {root.GetType().Name}, not a {saveFileName} save");
+                throw new NrbfFormatException($"holds {root.GetType().Name}, not a {saveFileName} save");
             return root;
         }
         catch (Exception e)

@@ -20,5 +20,7 @@ public static class SaveSamples
         _ => throw new ArgumentOutOfRangeException(nameof(saveName)),
     };
 
-    public static TheoryData<string> Names => new("level", "score", "coin", "planes", "dates", "LegalParameters", "AudioParameters");
+    public static readonly string[] AllNames = ["level", "score", "coin", "planes", "dates", "LegalParameters", "AudioParameters"];
+
+    public static TheoryData<string> Names => new(AllNames);
 }
