@@ -14,7 +14,7 @@ public static class Bezier
     /// t is not clamped (values outside 0..1 extrapolate). The list is not changed.
     /// </summary>
     /// <exception cref="ArgumentNullException">segment is null.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">segment is empty.</exception>
+    /// <exception cref="IndexOutOfRangeException">segment is empty.</exception>
     public static Vec3 ComputeBezier(List<Vec3> segment, float t)
     {
         ArgumentNullException.ThrowIfNull(segment);
@@ -22,11 +22,11 @@ public static class Bezier
     }
 
     /// <summary>As <see cref="ComputeBezier(List{Vec3}, float)"/>, over a span; allocates nothing for up to eight points.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">points is empty.</exception>
+    /// <exception cref="IndexOutOfRangeException">points is empty.</exception>
     public static Vec3 ComputeBezier(ReadOnlySpan<Vec3> points, float t)
     {
         if (points.IsEmpty)
-            throw new ArgumentOutOfRangeException(nameof(points), "A Bezier needs at least one point.");
+            throw new IndexOutOfRangeException("A Bezier needs at least one point.");
         if (points.Length == 1) return points[0];
 
         // Level r of the triangle holds B(points[i..i+r]): the same products, in the same order,

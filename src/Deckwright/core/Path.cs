@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Cupline.Engine.Math;
+using Cupline.Engine.Numerics;
 
 namespace Tamsel.Deckwright.Core;
 
@@ -85,7 +85,7 @@ public class Path
 
     /// <summary>The end tangent of a segment: normalise(last point − second-to-last point).</summary>
     /// <exception cref="ArgumentNullException">points is null.</exception>
-    /// <exception cref="ArgumentOutOfRangeException">fewer than two points.</exception>
+    /// <exception cref="IndexOutOfRangeException">fewer than two points.</exception>
     public Vec3 TanFromPoints(Vec3[] points)
     {
         ArgumentNullException.ThrowIfNull(points);
@@ -93,11 +93,11 @@ public class Path
     }
 
     /// <summary>A new list with the control points of segment <paramref name="id"/> (wrapped).</summary>
-    /// <exception cref="ArgumentOutOfRangeException">the wrapped index is negative.</exception>
+    /// <exception cref="IndexOutOfRangeException">the wrapped index is negative.</exception>
     public List<Vec3> GetSegmentPointsOf(int id) => new(SegmentSpan(id).ToArray());
 
     /// <summary>The point at parameter t (not clamped) of segment <paramref name="segmentIndex"/> (wrapped). Allocates nothing.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">the wrapped index is negative.</exception>
+    /// <exception cref="IndexOutOfRangeException">the wrapped index is negative.</exception>
     public Vec3 GetPositionOnPath(int segmentIndex, float t) => Bezier.ComputeBezier(SegmentSpan(segmentIndex), t);
 
     /// <summary>
@@ -106,7 +106,7 @@ public class Path
     /// end, this segment's end tangent; elsewhere a backward difference of one step with t squeezed into
     /// [step, 1 − step]. Allocates nothing.
     /// </summary>
-    /// <exception cref="ArgumentOutOfRangeException">the wrapped index is negative.</exception>
+    /// <exception cref="IndexOutOfRangeException">the wrapped index is negative.</exception>
     public Vec3 GetDirectionOnPath(int segmentIndex, float t, float subdivision = 100)
     {
         var step = 1 / subdivision;
@@ -123,7 +123,7 @@ public class Path
     public int GetLastSegmentIndex() => pointsCount.Count - 1;
 
     /// <summary>The nominal length of segment <paramref name="segmentIndex"/> (wrapped).</summary>
-    /// <exception cref="ArgumentOutOfRangeException">the wrapped index is negative.</exception>
+    /// <exception cref="IndexOutOfRangeException">the wrapped index is negative.</exception>
     public float GetSegmentLength(int segmentIndex) => segmentLength[Wrap(segmentIndex)];
 
     // Internal rather than private so its checks can be exercised directly; the public adders never
@@ -196,7 +196,7 @@ public class Path
         // C# remainder keeps the index's sign, so negative indices stay negative and fail below.
         var k = id % pointsCount.Count;
         if (k < 0)
-            throw new ArgumentOutOfRangeException(nameof(id), id, "Segment index out of range.");
+            throw new IndexOutOfRangeException($"Segment index {id} is out of range for {pointsCount.Count} segments.");
         return k;
     }
 
@@ -211,7 +211,7 @@ public class Path
     private static Vec3 EndTangent(ReadOnlySpan<Vec3> points)
     {
         if (points.Length < 2)
-            throw new ArgumentOutOfRangeException(nameof(points), "A tangent needs at least two points.");
+            throw new IndexOutOfRangeException("A tangent needs at least two points.");
         return Geometry.SafeNormalize(points[^1] - points[^2]);
     }
 }

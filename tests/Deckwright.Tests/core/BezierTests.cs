@@ -61,7 +61,7 @@ public class BezierTests
     public void RefusesNullAndEmptyLists()
     {
         Assert.Throws<ArgumentNullException>(() => Bezier.ComputeBezier((List<Vec3>)null!, 0.5f));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Bezier.ComputeBezier(new List<Vec3>(), 0.5f));
+        Assert.Throws<IndexOutOfRangeException>(() => Bezier.ComputeBezier(new List<Vec3>(), 0.5f));
     }
 
     private static double Binomial(int n, int k)

@@ -70,10 +70,10 @@ public class PathTests
         var path = new Path();
         path.AddLine(5);
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => path.GetSegmentPointsOf(index));
-        Assert.Throws<ArgumentOutOfRangeException>(() => path.GetSegmentLength(index));
-        Assert.Throws<ArgumentOutOfRangeException>(() => path.GetPositionOnPath(index, 0.5f));
-        Assert.Throws<ArgumentOutOfRangeException>(() => path.GetDirectionOnPath(index, 0.5f));
+        Assert.Throws<IndexOutOfRangeException>(() => path.GetSegmentPointsOf(index));
+        Assert.Throws<IndexOutOfRangeException>(() => path.GetSegmentLength(index));
+        Assert.Throws<IndexOutOfRangeException>(() => path.GetPositionOnPath(index, 0.5f));
+        Assert.Throws<IndexOutOfRangeException>(() => path.GetDirectionOnPath(index, 0.5f));
     }
 
     public static TheoryData<float, Vec3, Vec3, Vec3, Vec3> Arcs => new()
@@ -226,7 +226,7 @@ public class PathTests
 
         Assert.Equal(V(0, 0.6f, 0.8f), path.TanFromPoints(new[] { V(7, 7, 7), V(1, 1, 1), V(1, 4, 5) }));
         Assert.Equal(Vec3.Zero, path.TanFromPoints(new[] { V(1, 1, 1), V(1, 1, 1.000005f) }));
-        Assert.Throws<ArgumentOutOfRangeException>(() => path.TanFromPoints(new[] { V(1, 1, 1) }));
+        Assert.Throws<IndexOutOfRangeException>(() => path.TanFromPoints(new[] { V(1, 1, 1) }));
         Assert.Throws<ArgumentNullException>(() => path.TanFromPoints(null!));
     }
 }
