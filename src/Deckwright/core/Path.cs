@@ -171,7 +171,7 @@ public class Path
     {
         var c = System.Math.Clamp(curving, 0f, 1f);
         var shortened = (c * -0.25f + 1) * length;
-        var d = System.Math.Clamp(displacement, shortened * -0.98f, shortened * 0.98f);
+        var d = Clamp(displacement, shortened * -0.98f, shortened * 0.98f);
         var tangent = EndTangent(previousSegment);
         var start = previousSegment[^1];
         var run = MathF.Sqrt(shortened * shortened - d * d);
@@ -179,6 +179,9 @@ public class Path
         var end = start + tangent * run + displacementAxis * d;
         return new List<Vec3> { start + tangent * handle, end - tangent * handle, end };
     }
+
+    // Bounds may cross for a negative length; the lower bound wins instead of the call failing.
+    private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
     private static Vec3 RotatePointAroundAnchor(Vec3 point, Vec3 anchor, Vec3 angle) =>
         anchor + Vec3.Transform(point - anchor, Geometry.Euler(angle));
