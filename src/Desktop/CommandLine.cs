@@ -1,0 +1,158 @@
+using System.Globalization;
+
+namespace Cupline.Desktop;
+
+/// <summary>What the executable was asked to do, parsed from its arguments.</summary>
+public sealed record CommandLine
+{
+    public const string Usage = """
+        Usage:
+          Cupline.Desktop [--data-dir DIR] [--size WxH]        play the game in a window (the default)
+          Cupline.Desktop track LEVEL --out FILE.png            picture of a level's track: top view and height profile
+          Cupline.Desktop autoplay --levels A..B [--idle]       play levels headless with the autopilot (or no input)
+          Cupline.Desktop bench-frames --level N [--frames K] [--no-logic]   frame-time run in the window
+          Cupline.Desktop --help
+
+        Every command accepts --data-dir DIR (default: $CUPLINE_DATA_DIR, else $XDG_DATA_HOME/cupline,
+        else ~/.local/share/cupline).
+        """;
+
+    public enum Verb
+    {
+        Play,
+        Track,
+        Autoplay,
+        BenchFrames,
+        Help,
+    }
+
+    public Verb Command { get; init; } = Verb.Play;
+
+    public string? DataDir { get; init; }
+
+    public (int Width, int Height) Size { get; init; } = (540, 960);
+
+    public int Level { get; init; }
+
+    public string? OutFile { get; init; }
+
+    public int FirstLevel { get; init; }
+
+    public int LastLevel { get; init; }
+
+    public bool Idle { get; init; }
+
+    public int Frames { get; init; } = 1200;
+
+    public bool NoLogic { get; init; }
+
+    /// <summary>Parses the arguments; a wrong one gives an error message instead of a command line.</summary>
+    public static (CommandLine? Line, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var line = new CommandLine();
+        var i = 0;
+        if (args.Count > 0 && !args[0].StartsWith('-'))
+        {
+            line = args[0] switch
+            {
+                "track" => line with { Command = Verb.Track },
+                "autoplay" => line with { Command = Verb.Autoplay },
+                "bench-frames" => line with { Command = Verb.BenchFrames },
+                "play" => line,
+                _ => null!,
+            };
+            if (line is null) return (null, $"unknown command '{args[0]}'");
+            i = 1;
+        }
+
+        var sawLevels = false;
+        var sawLevel = false;
+        for (; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    return (line with { Command = Verb.Help }, null);
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder");
+                    line = line with { DataDir = dir };
+                    break;
+                case "--size" when line.Command is Verb.Play or Verb.BenchFrames:
+                    if (!TryParseSize(Value(), out var size)) return (null, "--size needs WIDTHxHEIGHT, e.g. 540x960");
+                    line = line with { Size = size };
+                    break;
+                case "--out" when line.Command == Verb.Track:
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) return (null, "--out needs a file name");
+                    line = line with { OutFile = file };
+                    break;
+                case "--levels" when line.Command == Verb.Autoplay:
+                    if (!TryParseRange(Value(), out var first, out var last)) return (null, "--levels needs A..B with 0 <= A <= B");
+                    line = line with { FirstLevel = first, LastLevel = last };
+                    sawLevels = true;
+                    break;
+                case "--idle" when line.Command == Verb.Autoplay:
+                    line = line with { Idle = true };
+                    break;
+                case "--level" when line.Command == Verb.BenchFrames:
+                    if (!TryParseLevel(Value(), out var benchLevel)) return (null, "--level needs a level number >= 0");
+                    line = line with { Level = benchLevel };
+                    sawLevel = true;
+                    break;
+                case "--frames" when line.Command == Verb.BenchFrames:
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        return (null, "--frames needs a positive number");
+                    line = line with { Frames = frames };
+                    break;
+                case "--no-logic" when line.Command == Verb.BenchFrames:
+                    line = line with { NoLogic = true };
+                    break;
+                default:
+                    if (line.Command == Verb.Track && !arg.StartsWith('-') && !sawLevel)
+                    {
+                        if (!TryParseLevel(arg, out var level)) return (null, $"'{arg}' is not a level number");
+                        line = line with { Level = level };
+                        sawLevel = true;
+                        break;
+                    }
+                    return (null, $"unexpected argument '{arg}'");
+            }
+        }
+
+        return line.Command switch
+        {
+            Verb.Track when !sawLevel => (null, "track needs a LEVEL"),
+            Verb.Track when line.OutFile is null => (null, "track needs --out FILE.png"),
+            Verb.Autoplay when !sawLevels => (null, "autoplay needs --levels A..B"),
+            Verb.BenchFrames when !sawLevel => (null, "bench-frames needs --level N"),
+            _ => (line, null),
+        };
+    }
+
+    private static bool TryParseLevel(string? text, out int level) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out level);
+
+    private static bool TryParseSize(string? text, out (int, int) size)
+    {
+        size = default;
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 }) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return false;
+        if (w < 100 || h < 100 || w > 8192 || h > 8192) return false;
+        size = (w, h);
+        return true;
+    }
+
+    private static bool TryParseRange(string? text, out int first, out int last)
+    {
+        first = last = 0;
+        if (text is null) return false;
+        var dots = text.IndexOf("..", StringComparison.Ordinal);
+        if (dots < 0) return TryParseLevel(text, out first) && TryParseLevel(text, out last);
+        return TryParseLevel(text[..dots], out first) && TryParseLevel(text[(dots + 2)..], out last) && first <= last;
+    }
+}

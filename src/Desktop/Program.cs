@@ -1,0 +1,23 @@
+namespace Cupline.Desktop;
+
+public static class Program
+{
+    /// <summary>Exit codes: 0 done, 1 the run failed, 2 wrong arguments.</summary>
+    public static int Main(string[] args)
+    {
+        var (line, error) = CommandLine.Parse(args);
+        if (line is null)
+        {
+            Console.Error.WriteLine("error: " + error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (line.Command == CommandLine.Verb.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        Console.Error.WriteLine($"error: '{line.Command}' is not available in this build yet");
+        return 1;
+    }
+}
