@@ -1,0 +1,236 @@
+using Path = Tamsel.Deckwright.Core.Path;
+using Bezier = Tamsel.Deckwright.Core.Bezier;
+using Random = Tamsel.Skellow.Random;
+
+namespace Tamsel.Deckwright.Builder;
+
+/// <summary>
+/// Lays a level's track when enabled: walks a segments graph a fixed number of steps with a seeded
+/// <see cref="Random"/>, places one piece per step, extends the centre-line under each piece (a line,
+/// a horizontal arc or a vertical ease-in-out whose size is drawn), and bends each curved piece's own
+/// copy of its mesh, and its direct children, onto its stretch of the path. The same graph, count and
+/// seed always give the same track. A subclass supplies the graph, the seed and the piece count.
+/// </summary>
+/// <remarks>
+/// The whole build runs synchronously inside the enable hook, within one frame. The static members
+/// describe the build in progress or the last one; <see cref="GetCurrentPlatform"/> answers for the
+/// builder whose build ran last. A failed build (no graph, an empty graph, a segment without a
+/// successor, a piece template without a mesh) raises its error; the pieces placed so far stay in the
+/// scene and <see cref="platform"/> stays empty.
+/// </remarks>
+public abstract class PlatformBuilder : Behaviour
+{
+    private static readonly Vec3 Up = new(0, 1, 0);
+
+    /// <summary>This builder's track once built; null before (not stored).</summary>
+    public Platform? platform;
+
+    /// <summary>Designer data: the segment graphs a subclass may choose from.</summary>
+    public List<SegmentsBuilder> builders = new();
+
+    private Func<Platform?>? getCurrent;
+
+    /// <summary>The path of the build in progress or last built; null after <see cref="Reset"/>.</summary>
+    public static Path? Path { get; private set; }
+
+    /// <summary>The pieces placed by that build, in placement order.</summary>
+    public static List<SceneObject>? Segments { get; private set; }
+
+    /// <summary>The segment placed last: the graph's root.</summary>
+    public static Segment? Final { get; private set; }
+
+    /// <summary>The walk's current segment.</summary>
+    public static Segment? Current { get; private set; }
+
+    /// <summary>Answers <see cref="GetCurrentPlatform"/>; bound to the builder that built last.</summary>
+    public static Func<Platform?>? onGetPlatform;
+
+    /// <summary>The graph to walk.</summary>
+    public abstract SegmentsBuilder Builder();
+
+    /// <summary>The seed of the walk's random source.</summary>
+    public abstract int Seed();
+
+    /// <summary>The number of pieces to place.</summary>
+    public abstract int Count();
+
+    protected override void OnEnabled() => Build();
+
+    /// <summary>
+    /// Builds once: does nothing if <see cref="platform"/> is set; otherwise resets the static state and
+    /// builds from <see cref="Builder"/>, <see cref="Count"/> and <see cref="Seed"/>, called in that order.
+    /// </summary>
+    public void Build()
+    {
+        if (platform is not null) return;
+        Reset();
+        getCurrent ??= GetCurrent;
+        try
+        {
+            platform = Build(Builder(), getCurrent, Count(), Seed());
+        }
+        catch
+        {
+            // A failed build must not answer later queries by trying again: the caller would get
+            // the same error and a second set of stray pieces. It answers nothing instead.
+            if (onGetPlatform == getCurrent) onGetPlatform = null;
+            throw;
+        }
+    }
+
+    /// <summary>This builder's track, building it first if it has not been built.</summary>
+    public Platform? GetCurrent()
+    {
+        if (platform is null) Build();
+        return platform;
+    }
+
+    /// <summary>The track of the builder that built last, or null when none has built since <see cref="Reset"/>.</summary>
+    public static Platform? GetCurrentPlatform() => onGetPlatform?.Invoke();
+
+    /// <summary>Clears <see cref="Path"/>, <see cref="Segments"/>, <see cref="Final"/>, <see cref="Current"/> and <see cref="onGetPlatform"/>.</summary>
+    public static void Reset()
+    {
+        Path = null;
+        Segments = null;
+        Final = null;
+        Current = null;
+        onGetPlatform = null;
+    }
+
+    /// <summary>
+    /// Generates a track of <paramref name="count"/> pieces: count − 1 chosen by walking the graph from its
+    /// root (one raw draw per step, followed by the draws of that step's piece), then the root's piece to
+    /// close the track. New path, new piece list and a new parent object named "Platform" at the origin.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="builder"/> is null.</exception>
+    /// <exception cref="IndexOutOfRangeException">The graph has no segments, or a reached segment has no positive output.</exception>
+    /// <exception cref="InvalidCastException">A successor is not a <see cref="Segment"/>.</exception>
+    /// <exception cref="ArgumentException">A piece template has no mesh on its root object.</exception>
+    public static Platform Build(SegmentsBuilder builder, Func<Platform?> getPlatform, int count, int seed = 0)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        onGetPlatform = getPlatform;
+        Current = Final = builder.Root;
+        var path = new Path();
+        var placed = new List<SceneObject>();
+        Path = path;
+        Segments = placed;
+        var parent = SceneObject.Create("Platform");
+        var random = new Random(seed);
+
+        for (var i = 0; i < count - 1; i++)
+        {
+            var s = random.Next();
+            Current = (Segment)Current.Next(s, builder.LoadSaved());
+            CreatePlatform(parent, Current.Model, Current.Curve, random);
+        }
+        CreatePlatform(parent, Final.Model, Final.Curve, random);
+        return new Platform(path, parent, placed);
+    }
+
+    private static SceneObject CreatePlatform(SceneObject parent, Template? model, Path.Type type, Random random)
+    {
+        if (model is null) throw new ArgumentNullException(nameof(model), "A segment of the graph has no piece template.");
+        var path = Path!;
+        var instance = SceneObject.Instantiate(model);
+        instance.Transform.SetParent(parent.Transform, keepWorldPose: true);
+        Segments!.Add(instance);
+
+        var renderer = instance.GetBehaviour<MeshRenderer>();
+        if (renderer?.Mesh is not { } shared)
+            throw new ArgumentException($"The piece template '{model.Name}' has no mesh on its root object.", nameof(model));
+        // The template's mesh is shared by every copy; bending works on this piece's own.
+        var mesh = shared.Copy();
+        renderer.Mesh = mesh;
+        var length = mesh.Bounds.Size.Z;
+        var vertices = mesh.Vertices;
+
+        switch (type)
+        {
+            case Path.Type.arc:
+            {
+                var k = random.Range(0, 2);
+                var a = random.Range(25, 90);
+                path.AddHorizontalArc(length, a * (2 * k - 1));
+                break;
+            }
+            case Path.Type.InOut:
+            {
+                var k = random.Range(0, 2);
+                var d = random.Range(length * 0.05f, length * 0.15f);
+                path.AddVerticalEaseInOut(length, d * (2 * k - 1), 1);
+                break;
+            }
+            case Path.Type.linear:
+            {
+                path.AddLine(length);
+                var last = path.GetLastSegmentIndex();
+                instance.Transform.Position = path.GetPositionOnPath(last, 0);
+                instance.Transform.Rotation = Geometry.LookRotation(path.GetDirectionOnPath(last, 0, 100));
+                return instance;
+            }
+        }
+
+        // Any other kind adds no segment: the piece is bent onto the last one there is.
+        instance.Transform.Position = path.GetPositionOnPath(path.GetLastSegmentIndex(), 0);
+        mesh.WriteVertices(BendModel(vertices, length));
+        MoveChildren(instance.Transform, length);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return instance;
+    }
+
+    private static Vec3[] BendModel(Vec3[] vertices, float length)
+    {
+        var frame = new BendFrame(Path!);
+        for (var i = 0; i < vertices.Length; i++)
+            vertices[i] = frame.PointToPath(vertices[i], length);
+        return vertices;
+    }
+
+    private static void MoveChildren(Transform parent, float length)
+    {
+        var path = Path!;
+        var last = path.GetLastSegmentIndex();
+        var frame = new BendFrame(path);
+        var origin = parent.Position;
+        var children = parent.Children.ToArray();
+        foreach (var child in children)
+        {
+            var p = frame.PointToPath(child.Position - origin, length) + origin;
+            child.Position = p;
+            var dist = Vec3.Distance(origin, p);
+            child.Rotation = Geometry.LookRotation(path.GetDirectionOnPath(last, dist / length, 100));
+        }
+    }
+
+    private static Vec3 pointToPath(Vec3 point, float length) => new BendFrame(Path!).PointToPath(point, length);
+
+    // What bending one point needs of the last segment, read once per piece rather than once per vertex.
+    private readonly struct BendFrame
+    {
+        private readonly Path path;
+        private readonly int segment;
+        private readonly Vec3[] points;
+        private readonly Vec3 incoming;
+
+        public BendFrame(Path path)
+        {
+            this.path = path;
+            segment = path.GetLastSegmentIndex();
+            points = path.GetSegmentPointsOf(segment).ToArray();
+            incoming = path.TanFromPoints(path.GetSegmentPointsOf(segment - 1).ToArray());
+        }
+
+        // The piece's z runs along the segment; x and y are carried in the frame facing the heading
+        // there, and the first 5 % keeps the incoming heading so consecutive pieces meet without a twist.
+        public Vec3 PointToPath(Vec3 point, float length)
+        {
+            var t = point.Z / length;
+            var heading = t < 0.05f ? incoming : path.GetDirectionOnPath(segment, t, 70);
+            var rotation = Geometry.LookRotation(heading, Up);
+            return Bezier.ComputeBezier(points, t) - points[0] + Vec3.Transform(new Vec3(point.X, point.Y, 0), rotation);
+        }
+    }
+}
