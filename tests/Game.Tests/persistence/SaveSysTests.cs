@@ -32,7 +32,7 @@ public sealed class SaveSysTests : IDisposable
     {
         SaveSys.Save(saveName, root);
 
-        AssertSameSave(root, SaveSys.Load(saveName));
+        SaveSamples.AssertSameSave(root, SaveSys.Load(saveName));
         Assert.Empty(folder.Log.Lines);
     }
 
@@ -150,28 +150,4 @@ public sealed class SaveSysTests : IDisposable
     }
 
     public void Dispose() => folder.Dispose();
-
-    private static void AssertSameSave(object expected, object? actual)
-    {
-        Assert.NotNull(actual);
-        Assert.Equal(expected.GetType(), actual.GetType());
-        switch (expected)
-        {
-            case DateTime[] dates:
-                var loaded = (DateTime[])actual;
-                Assert.Equal(dates, loaded);
-                Assert.Equal(dates.Select(d => d.Kind), loaded.Select(d => d.Kind));
-                break;
-            case Saving record:
-                var fields = expected.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
-                Assert.NotEmpty(fields);
-                foreach (var field in fields) Assert.Equal(field.GetValue(expected), field.GetValue(actual));
-                Assert.Equal(record.Id, ((Saving)actual).Id);
-                Assert.Null(((Saving)actual).SavedName);
-                break;
-            default:
-                Assert.Equal(expected, actual);
-                break;
-        }
-    }
 }
