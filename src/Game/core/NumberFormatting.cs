@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Cupline.Core;
+
+/// <summary>
+/// Short labels for coin and score numbers (1.50K, 2.50M) and compact durations (1h2m5s). The
+/// output is the same whatever the device's language: "." for decimals, "," for groups.
+/// </summary>
+public static class NumberFormatting
+{
+    /// <summary>Threshold → suffix, ordered by threshold.</summary>
+    public static readonly IReadOnlyDictionary<int, string> abbrevations = new SortedDictionary<int, string>
+    {
+        [1000] = "K",
+        [1000000] = "M",
+        [1000000000] = "B",
+    };
+
+    // largest threshold first, fixed once so formatting never depends on dictionary order
+    private static readonly KeyValuePair<int, string>[] largestFirst = abbrevations.OrderByDescending(a => a.Key).ToArray();
+
+    /// <summary>
+    /// From a thousand up: the number over the largest threshold it reaches, with exactly two decimals
+    /// and the suffix (999999 gives "1000.00K"). Below: the whole number with "," groups.
+    /// </summary>
+    public static string AbbreviateNumber(int number)
+    {
+        var x = (float)number;
+        foreach (var (threshold, suffix) in largestFirst)
+            if (Math.Abs(x) >= threshold)
+                return (x / threshold).ToString("F2", CultureInfo.InvariantCulture) + suffix;
+        // the invariant culture groups and signs numbers exactly as English does, and exists everywhere
+        return number.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Days (modulo 365), hours, minutes and seconds that are above 0, as "1d1h1m1s"; the empty text under a second.</summary>
+    public static string FormatTime(float t)
+    {
+        var days = (int)(t / 86400f) % 365;
+        var hours = (int)(t / 3600f) % 24;
+        var minutes = (int)(t / 60f) % 60;
+        var seconds = (int)(t % 60f);
+        var text = "";
+        if (days > 0) text += days.ToString(CultureInfo.InvariantCulture) + "d";
+        if (hours > 0) text += hours.ToString(CultureInfo.InvariantCulture) + "h";
+        if (minutes > 0) text += minutes.ToString(CultureInfo.InvariantCulture) + "m";
+        if (seconds > 0) text += seconds.ToString(CultureInfo.InvariantCulture) + "s";
+        return text;
+    }
+
+    /// <summary>Always "5".</summary>
+    public static string FormatNumber(float number) => "5";
+}
