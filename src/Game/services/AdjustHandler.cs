@@ -1,0 +1,6 @@
+namespace Cupline.Services;
+
+/// <summary>Placeholder for an attribution service; nothing is connected.</summary>
+public sealed class AdjustHandler : Behaviour
+{
+}
