@@ -85,12 +85,13 @@ public class GameTests
     {
         using var g = new GameFixture();
         g.Step();
+        var others = FrameFunctions.onUpdate.Count;      // process-wide timers (the juice) are hooked too
         Game.StartSession();
         Game.StartSession();
         g.StepFor(1f, 0.5f);
         Assert.Equal(2f, Game.gameSessionLengh, 3);
         Game.EndSession();
-        Assert.Equal(1, FrameFunctions.onUpdate.Count);
+        Assert.Equal(others + 1, FrameFunctions.onUpdate.Count);
     }
 
     [Fact]
@@ -122,10 +123,11 @@ public class GameTests
     {
         using var g = new GameFixture();
         g.Step();
+        var others = FrameFunctions.onUpdate.Count;
         Game.StartSession();
         Game.RestartGame();
         g.Step();
-        Assert.Equal(1, FrameFunctions.onUpdate.Count);
+        Assert.Equal(others + 1, FrameFunctions.onUpdate.Count);
     }
 
     [Fact]
