@@ -9,12 +9,15 @@ namespace Cupline.Tests;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(Action? buildScene = null)
+    /// <param name="buildScene">Adds the test's objects to the scene, at every load.</param>
+    /// <param name="screen">The device screen, in place of the default 1080 × 1920 one, before the scene is built.</param>
+    public GameFixture(Action? buildScene = null, IScreen? screen = null)
     {
         GameStatics.ResetAll();
         Folder = Directory.CreateTempSubdirectory("cupline-game-").FullName;
         Log = new MemoryLog();
         Platform = new HeadlessPlatform(Folder, log: Log);
+        if (screen is not null) Platform.Screen = screen;
         Host = new EngineHost(Platform);
         Host.Scenes.Register("gameplay", 0, () =>
         {
