@@ -27,17 +27,27 @@ public sealed class MainManager : Behaviour
         CapResolution();
     }
 
+    // Set once this instance has read the progress; only then has it anything of its own to write.
+    private bool loaded;
+
     protected override void OnBeforeFirstFrame()
     {
         Level.Initialize();
         PropertyManager.InitializeAll();
         Game.OnGameEnded.Add(startBonus);
+        loaded = true;
     }
 
     protected override void OnDestroyed()
     {
-        PropertyManager.SaveAll();
-        Level.Save();
+        // A scene torn down before its first frame (the window closed right after a reload) must not
+        // save: the previous scene has already committed the session, and committing it again would
+        // credit its coins twice and advance a finished level twice.
+        if (loaded)
+        {
+            PropertyManager.SaveAll();
+            Level.Save();
+        }
         Game.OnGameEnded.Remove(startBonus);
     }
 

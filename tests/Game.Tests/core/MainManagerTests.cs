@@ -60,6 +60,24 @@ public class MainManagerTests
     }
 
     [Fact]
+    public void Quitting_right_after_a_reload_commits_the_session_once()
+    {
+        using var g = new GameFixture(BuildScene);
+        g.Step();
+        Game.StartSession();
+        PropertyManager.coin.Add(5);
+        Level.FinishLevel();
+        Game.EndSession();
+        Game.RestartGame();
+        g.Step();                                            // reloaded; the new scene has not had a frame
+        g.Host.Dispose();                                    // the window closes now
+
+        SaveSys.Folder = g.Folder;
+        Assert.Equal(1, SaveSys.Load("level"));
+        Assert.Equal(5, ((SaveInt)SaveSys.Load("coin")!).data);
+    }
+
+    [Fact]
     public void The_bonus_starts_once_per_session_end_however_many_reloads_came_before()
     {
         using var g = new GameFixture(BuildScene);
