@@ -1,0 +1,313 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Cupline.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws what the world holds, from its main camera: a sky gradient, then every active, enabled mesh
+/// renderer with a mesh and a material that the camera can see (opaque nearest first, then transparent
+/// farthest first), then particle bursts, then overlay renderers over a cleared depth. Lit by the main
+/// light with soft hemisphere ambient, fogged towards the horizon colour. The world's +x is shown on the
+/// right when looking along +z (the projection is mirrored and culling flipped to match). Steady frames
+/// allocate nothing.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Device copies unused for this many frames are released.</summary>
+    private const long UnusedFrames = 1800;
+    private const int SweepEvery = 300;
+
+    private static readonly Vec3 DefaultLightDirection = Vec3.Normalize(new Vec3(0.35f, -1f, 0.55f));
+    private static readonly ViewCamera DefaultCamera = new();
+    private static readonly DirectionalLight DefaultLight = new();
+
+    private readonly Shader lit;
+    private readonly Shader sky;
+    private Raylib_cs.Material deviceMaterial;
+    private readonly Texture2D white;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly ParticleDrawer particles = new();
+    private readonly DrawList opaque = new();
+    private readonly DrawList transparent = new();
+    private readonly DrawList overlayOpaque = new();
+    private readonly DrawList overlayTransparent = new();
+    private readonly List<ParticleEffect> bursts = new();
+    private readonly int locBaseColor, locEmission, locLit, locOpaque, locViewPos, locLightDir, locLightColor,
+        locAmbientSky, locAmbientGround, locFogColor, locFogRange;
+    private readonly int locSkyRect, locCamForward, locCamUp, locCamRight, locTanHalf, locSkyTop, locSkyHorizon;
+    private long frame;
+    private bool disposed;
+
+    public SceneRenderer()
+    {
+        lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        sky = RL.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        if (!RL.IsShaderValid(lit) || !RL.IsShaderValid(sky)) throw new InvalidOperationException("the scene shaders did not compile");
+        locBaseColor = RL.GetShaderLocation(lit, "baseColor");
+        locEmission = RL.GetShaderLocation(lit, "emission");
+        locLit = RL.GetShaderLocation(lit, "lit");
+        locOpaque = RL.GetShaderLocation(lit, "opaque");
+        locViewPos = RL.GetShaderLocation(lit, "viewPos");
+        locLightDir = RL.GetShaderLocation(lit, "lightDir");
+        locLightColor = RL.GetShaderLocation(lit, "lightColor");
+        locAmbientSky = RL.GetShaderLocation(lit, "ambientSky");
+        locAmbientGround = RL.GetShaderLocation(lit, "ambientGround");
+        locFogColor = RL.GetShaderLocation(lit, "fogColor");
+        locFogRange = RL.GetShaderLocation(lit, "fogRange");
+        locSkyRect = RL.GetShaderLocation(sky, "skyRect");
+        locCamForward = RL.GetShaderLocation(sky, "camForward");
+        locCamUp = RL.GetShaderLocation(sky, "camUp");
+        locCamRight = RL.GetShaderLocation(sky, "camRight");
+        locTanHalf = RL.GetShaderLocation(sky, "tanHalf");
+        locSkyTop = RL.GetShaderLocation(sky, "skyTop");
+        locSkyHorizon = RL.GetShaderLocation(sky, "skyHorizon");
+        deviceMaterial = RL.LoadMaterialDefault();
+        deviceMaterial.Shader = lit;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>Renderers skipped in the last frame because the camera could not see them.</summary>
+    public int CulledMeshes { get; private set; }
+
+    public int DrawnTriangles { get; private set; }
+
+    public int DrawnParticles { get; private set; }
+
+    /// <summary>Meshes currently held on the device.</summary>
+    public int UploadedMeshes => meshes.Count;
+
+    /// <summary>
+    /// Draws the world into <paramref name="target"/>, a rectangle (pixels, y down) of the framebuffer being
+    /// drawn to, whose size is <paramref name="framebufferWidth"/> × <paramref name="framebufferHeight"/>.
+    /// Call between BeginDrawing/BeginTextureMode and the matching end.
+    /// </summary>
+    public void Render(World world, double time, RlRect target, int framebufferWidth, int framebufferHeight)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        frame++;
+        DrawnMeshes = CulledMeshes = DrawnTriangles = DrawnParticles = 0;
+        var camera = world.MainCamera;
+        if (camera is null || !camera.IsActiveAndEnabled)
+        {
+            RL.DrawRectangleGradientV((int)target.X, (int)target.Y, (int)target.Width, (int)target.Height, ToColor(DefaultCamera.SkyTop), ToColor(DefaultCamera.SkyHorizon));
+            return;
+        }
+        var view = new FrameView(camera, target.Width / MathF.Max(1, target.Height));
+        Collect(world, view);
+        DrawSky(view, target, framebufferHeight);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)target.X, framebufferHeight - (int)(target.Y + target.Height), (int)target.Width, (int)target.Height);
+        var camera3D = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
+        RL.BeginMode3D(camera3D);
+        var projection = Raymath.MatrixPerspective(view.FieldOfView * Geometry.Deg2Rad, target.Width / MathF.Max(1, target.Height), view.Near, view.Far);
+        // Mirror x so the world's +x shows on the right; the mirror flips winding, so cull the other side.
+        projection.M11 = -projection.M11;
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetCullFace(0);
+        SetFrameUniforms(world, view);
+
+        DrawList(opaque);
+        if (transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawList(transparent);
+            Rlgl.EnableDepthMask();
+        }
+        DrawBursts(time, view);
+        if (overlayOpaque.Count + overlayTransparent.Count > 0)
+        {
+            // Overlays sit in front of the scene: clear depth only (colour writes masked off).
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            DrawList(overlayOpaque);
+            Rlgl.DisableDepthMask();
+            DrawList(overlayTransparent);
+            Rlgl.EnableDepthMask();
+        }
+        RL.EndMode3D();
+        Rlgl.SetCullFace(1);
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        ClearLists();
+
+        if (frame % SweepEvery == 0)
+        {
+            meshes.Sweep(frame - UnusedFrames);
+            textures.Sweep(frame - UnusedFrames);
+        }
+    }
+
+    /// <summary>The device copy of a game texture (uploaded or refreshed as needed), for 2D drawing.</summary>
+    internal Texture2D TextureFor(Texture texture) => textures.Get(texture, frame);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        meshes.Dispose();
+        textures.Dispose();
+        particles.Dispose();
+        // The material's maps are ours; its shader and the default texture are released separately.
+        RL.MemFree(deviceMaterial.Maps);
+        RL.UnloadShader(lit);
+        RL.UnloadShader(sky);
+    }
+
+    private void Collect(World world, in FrameView view)
+    {
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], view);
+        opaque.Sort();
+        transparent.Sort();
+        overlayOpaque.Sort();
+        overlayTransparent.Sort();
+    }
+
+    private void Collect(SceneObject obj, in FrameView view)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Enabled || b.IsDestroyed) continue;
+            if (b is MeshRenderer renderer) Add(renderer, view);
+            else if (b is ParticleEffect effect && effect.StartedAt >= 0) bursts.Add(effect);
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].Owner, view);
+    }
+
+    private void Add(MeshRenderer renderer, in FrameView view)
+    {
+        if (renderer.Mesh is not { } mesh || renderer.Material is not { } material) return;
+        var world = renderer.Transform.LocalToWorld;
+        var bounds = mesh.Bounds;
+        var centre = Vec3.Transform(bounds.Center, world);
+        var scale = MathF.Max(new Vec3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vec3(world.M21, world.M22, world.M23).Length(), new Vec3(world.M31, world.M32, world.M33).Length()));
+        var radius = bounds.Extents.Length() * scale;
+        if (!view.SphereVisible(centre, radius))
+        {
+            CulledMeshes++;
+            return;
+        }
+        var gpu = meshes.Get(mesh, frame);
+        if (gpu is null) return;
+        var item = new DrawItem { Mesh = gpu, Material = material, DeviceMatrix = Matrix4x4.Transpose(world) };
+        var depth = view.Depth(centre);
+        var see = material.Transparent || material.Color.A < 0.999f;
+        if (renderer.Overlay)
+        {
+            if (see) overlayTransparent.Add(item, -depth);
+            else overlayOpaque.Add(item, depth);
+        }
+        else if (see) transparent.Add(item, -depth);
+        else opaque.Add(item, depth);
+    }
+
+    private void ClearLists()
+    {
+        opaque.Clear();
+        transparent.Clear();
+        overlayOpaque.Clear();
+        overlayTransparent.Clear();
+        bursts.Clear();
+    }
+
+    private void DrawList(DrawList list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref var item = ref list[i];
+            var material = item.Material;
+            var c = material.Color;
+            var translucent = material.Transparent || c.A < 0.999f;
+            RL.SetShaderValue(lit, locBaseColor, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(lit, locEmission, material.Emission, ShaderUniformDataType.Float);
+            RL.SetShaderValue(lit, locLit, material.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+            RL.SetShaderValue(lit, locOpaque, translucent ? 0f : 1f, ShaderUniformDataType.Float);
+            deviceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture ? textures.Get(texture, frame) : white;
+            deviceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            RL.DrawMesh(item.Mesh.Native, deviceMaterial, item.DeviceMatrix);
+            DrawnMeshes++;
+            DrawnTriangles += item.Mesh.IndexCount / 3;
+        }
+    }
+
+    private void DrawBursts(double time, in FrameView view)
+    {
+        if (bursts.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < bursts.Count; i++)
+        {
+            var effect = bursts[i];
+            var age = time - effect.StartedAt;
+            if (age < 0 || age >= effect.Lifetime) continue;
+            if (!view.SphereVisible(effect.Transform.Position, effect.Speed * effect.Lifetime + effect.Size)) continue;
+            DrawnParticles += particles.Draw(effect, time, view);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetFrameUniforms(World world, in FrameView view)
+    {
+        var light = world.MainLight;
+        Vec3 direction;
+        Rgba color, ambient;
+        float intensity;
+        if (light is not null && light.IsActiveAndEnabled)
+        {
+            direction = light.Transform.Forward;
+            color = light.Color;
+            ambient = light.Ambient;
+            intensity = light.Intensity;
+        }
+        else
+        {
+            direction = DefaultLightDirection;
+            color = DefaultLight.Color;
+            ambient = DefaultLight.Ambient;
+            intensity = DefaultLight.Intensity;
+        }
+        // Key and ambient share the light so a white surface facing the sun sits just under full white.
+        var key = new Vector3(color.R, color.G, color.B) * (intensity * 0.6f);
+        var sky = new Vector3(ambient.R, ambient.G, ambient.B) * 0.85f;
+        var ground = sky * new Vector3(0.78f, 0.74f, 0.7f);
+        RL.SetShaderValue(lit, locViewPos, view.Position, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, locLightDir, Geometry.SafeNormalize(direction), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, locLightColor, key, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, locAmbientSky, sky, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, locAmbientGround, ground, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, locFogColor, new Vector3(view.FogColor.R, view.FogColor.G, view.FogColor.B), ShaderUniformDataType.Vec3);
+        var fogRange = view.HasFog ? new Vector2(view.FogStart, view.FogEnd) : new Vector2(1e9f, 2e9f);
+        RL.SetShaderValue(lit, locFogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    private void DrawSky(in FrameView view, RlRect target, int framebufferHeight)
+    {
+        var rect = new Vector4(target.X, framebufferHeight - (target.Y + target.Height), target.Width, target.Height);
+        RL.SetShaderValue(sky, locSkyRect, rect, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(sky, locCamForward, view.Forward, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, locCamUp, view.Up, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, locCamRight, view.Right, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, locTanHalf, new Vector2(view.TanHalfX, view.TanHalfY), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(sky, locSkyTop, new Vector3(view.SkyTop.R, view.SkyTop.G, view.SkyTop.B), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(sky, locSkyHorizon, new Vector3(view.FogColor.R, view.FogColor.G, view.FogColor.B), ShaderUniformDataType.Vec3);
+        RL.BeginShaderMode(sky);
+        RL.DrawRectangleRec(target, RlColor.White);
+        RL.EndShaderMode();
+    }
+
+    internal static RlColor ToColor(Rgba c) => new(MeshCache.ToByte(c.R), MeshCache.ToByte(c.G), MeshCache.ToByte(c.B), MeshCache.ToByte(c.A));
+}

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Cupline.Engine.Raylib.Text;
+
+/// <summary>
+/// The user interface's typeface: a bold sans-serif from the system (asked of fontconfig once), rasterised
+/// at a few sizes (one atlas each, loaded on first use, bilinear) with ASCII and the few symbols the game
+/// prints (° × – …). Falls back to the library's built-in font when no system font can be loaded.
+/// </summary>
+public sealed unsafe class FontProvider : IDisposable
+{
+    /// <summary>Atlas sizes in pixels; text is drawn from the smallest atlas at least as large as asked.</summary>
+    public static readonly int[] AtlasSizes = { 18, 36, 72, 144 };
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+    private readonly Font?[] atlases = new Font?[AtlasSizes.Length];
+    private readonly ILogSink? log;
+    private bool disposed;
+
+    /// <summary>Uses <paramref name="fontFile"/>, or when null the file fontconfig names for "sans:bold".</summary>
+    public FontProvider(ILogSink? log = null, string? fontFile = null)
+    {
+        this.log = log;
+        FontFile = fontFile ?? FindSystemFont();
+        if (FontFile is null) log?.Write(LogLevel.Warning, "text: no system font found, using the built-in font");
+    }
+
+    /// <summary>The font file in use; null when the built-in font is used.</summary>
+    public string? FontFile { get; private set; }
+
+    public bool UsesBuiltInFont => FontFile is null;
+
+    /// <summary>The atlas to draw text of this pixel height with.</summary>
+    public Font ForPixelSize(float pixels)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (FontFile is null) return RL.GetFontDefault();
+        var index = AtlasSizes.Length - 1;
+        for (var i = 0; i < AtlasSizes.Length; i++)
+        {
+            if (AtlasSizes[i] >= pixels * 0.95f) { index = i; break; }
+        }
+        if (atlases[index] is { } ready) return ready;
+        var font = RL.LoadFontEx(FontFile, AtlasSizes[index], Codepoints, Codepoints.Length);
+        if (!RL.IsFontValid(font))
+        {
+            log?.Write(LogLevel.Warning, $"text: could not load {FontFile}, using the built-in font");
+            FontFile = null;
+            return RL.GetFontDefault();
+        }
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        atlases[index] = font;
+        return font;
+    }
+
+    /// <summary>Extra space between letters for text of this size (the built-in font needs some).</summary>
+    public float SpacingFor(float pixels) => FontFile is null ? pixels / 10f : 0f;
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        for (var i = 0; i < atlases.Length; i++)
+        {
+            if (atlases[i] is { } font) RL.UnloadFont(font);
+            atlases[i] = null;
+        }
+    }
+
+    /// <summary>Asks fontconfig for a bold sans-serif file; null when it is missing or names no readable file.</summary>
+    public static string? FindSystemFont()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add("sans:bold");
+            using var process = Process.Start(start);
+            if (process is null) return null;
+            var path = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000)) process.Kill();
+            return path.Length > 0 && File.Exists(path) ? path : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        list.Add(0x00B0); // °
+        list.Add(0x00D7); // ×
+        list.Add(0x2013); // –
+        list.Add(0x2026); // …
+        return list.ToArray();
+    }
+}
