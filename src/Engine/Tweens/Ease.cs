@@ -1,6 +1,6 @@
 namespace Cupline.Engine.Tweens;
 
-/// <summary>The shape of a tween's progress over one leg; see <see cref="Easing.Evaluate"/> for the curves.</summary>
+/// <summary>The shape of a tween's progress over one leg; see <see cref="EaseCurves.Evaluate"/> for the curves.</summary>
 public enum Ease
 {
     /// <summary>Constant speed; the default of every tween.</summary>

@@ -316,7 +316,7 @@ public sealed class TweenService
             t = (float)(time / duration - legs);
         }
         var backwards = s.LoopMode == LoopMode.PingPong && (leg & 1) == 1;
-        eased = Easing.Evaluate(s.Ease, backwards ? 1f - t : t);
+        eased = EaseCurves.Evaluate(s.Ease, backwards ? 1f - t : t);
         return done;
     }
 

@@ -1,7 +1,7 @@
 namespace Cupline.Engine.Tweens;
 
 /// <summary>The ease curves. Every curve maps 0 to exactly 0 and 1 to exactly 1.</summary>
-public static class Easing
+public static class EaseCurves
 {
     /// <summary>The eased fraction for <paramref name="t"/>, which is clamped to 0..1 first.</summary>
     public static float Evaluate(Ease ease, float t)

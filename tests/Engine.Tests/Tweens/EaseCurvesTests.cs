@@ -1,6 +1,6 @@
 namespace Cupline.Engine.Tests.Tweens;
 
-public class EasingTests
+public class EaseCurvesTests
 {
     // Quarter steps are exact in binary, so each curve's values are exact too.
     [Theory]
@@ -28,15 +28,15 @@ public class EasingTests
     [InlineData(Ease.InOutQuad)]
     public void Every_curve_starts_at_0_ends_at_1_and_clamps(Ease ease)
     {
-        Assert.Equal(0f, Easing.Evaluate(ease, 0f));
-        Assert.Equal(1f, Easing.Evaluate(ease, 1f));
-        Assert.Equal(0f, Easing.Evaluate(ease, -0.5f));
-        Assert.Equal(1f, Easing.Evaluate(ease, 7f));
-        Assert.Equal(0f, Easing.Evaluate(ease, float.NaN));
+        Assert.Equal(0f, EaseCurves.Evaluate(ease, 0f));
+        Assert.Equal(1f, EaseCurves.Evaluate(ease, 1f));
+        Assert.Equal(0f, EaseCurves.Evaluate(ease, -0.5f));
+        Assert.Equal(1f, EaseCurves.Evaluate(ease, 7f));
+        Assert.Equal(0f, EaseCurves.Evaluate(ease, float.NaN));
         var previous = 0f;
         for (var i = 1; i <= 100; i++)
         {
-            var v = Easing.Evaluate(ease, i / 100f);
+            var v = EaseCurves.Evaluate(ease, i / 100f);
             Assert.True(v >= previous, $"{ease} falls at {i / 100f}");
             previous = v;
         }
