@@ -82,13 +82,14 @@ public sealed unsafe class DesktopRunner : IDisposable
     /// <summary>Raised after each frame has been shown.</summary>
     public event Action? FrameShown;
 
-    /// <summary>Runs frames until the game quits (or <paramref name="maxFrames"/> frames when positive).</summary>
+    /// <summary>Runs frames until the game quits, or at most <paramref name="maxFrames"/> more frames when positive.</summary>
     public void Run(EngineHost host, long maxFrames = 0)
     {
         ArgumentNullException.ThrowIfNull(host);
+        var until = frames + maxFrames;
         while (RunFrame(host))
         {
-            if (maxFrames > 0 && frames >= maxFrames) break;
+            if (maxFrames > 0 && frames >= until) break;
         }
     }
 

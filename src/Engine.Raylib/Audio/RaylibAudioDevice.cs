@@ -48,6 +48,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         voice.Looping = source.Loop;
         voice.Active = true;
         voice.Paused = false;
+        voice.StreamEndsAt = double.PositiveInfinity;
+        voice.UsesStream = voice.Looping;
         if (voice.Looping)
         {
             EnsureStream(voice);
@@ -99,8 +101,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!IsReady) { silentUntil.Remove(source); return; }
         if (!voices.TryGetValue(source, out var voice) || !voice.Active) return;
         voice.Paused = true;
-        if (voice.HasStream) RL.PauseMusicStream(voice.Stream);
-        if (voice.HasAlias) RL.PauseSound(voice.Alias);
+        if (voice.UsesStream) RL.PauseMusicStream(voice.Stream);
+        else if (voice.HasAlias) RL.PauseSound(voice.Alias);
     }
 
     public void Resume(SoundSource source)
@@ -112,7 +114,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         if (!voices.TryGetValue(source, out var voice) || !voice.Active || !voice.Paused) return;
         voice.Paused = false;
-        if (voice.HasStream && voice.Looping) RL.ResumeMusicStream(voice.Stream);
+        if (voice.UsesStream) RL.ResumeMusicStream(voice.Stream);
         else if (voice.HasAlias) RL.ResumeSound(voice.Alias);
     }
 
@@ -126,15 +128,25 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Update(SoundSource source)
     {
-        if (!IsReady || !voices.TryGetValue(source, out var voice) || !voice.Active) return;
+        if (!IsReady)
+        {
+            // Silent: a loop switched off still "plays" out one more length of its clip.
+            if (source.Clip is { } clip && silentUntil.TryGetValue(source, out var until))
+                silentUntil[source] = source.Loop ? double.PositiveInfinity : Math.Min(until, Now + clip.Length / ClampPitch(source.Pitch));
+            return;
+        }
+        if (!voices.TryGetValue(source, out var voice) || !voice.Active) return;
         var pitch = ClampPitch(source.Pitch);
-        if (voice.Looping && voice.HasStream)
+        if (voice.UsesStream)
         {
             RL.SetMusicVolume(voice.Stream, source.Volume);
             RL.SetMusicPitch(voice.Stream, pitch);
-            // Looping switched off: the stream plays to its end and stops there.
-            voice.Stream.Looping = source.Loop;
+            if (source.Loop == voice.Looping) return;
             voice.Looping = source.Loop;
+            // Looping switched off: the stream plays to the end of the clip and is stopped there.
+            voice.StreamEndsAt = source.Loop
+                ? double.PositiveInfinity
+                : Now + Math.Max(0f, voice.Clip.Length - RL.GetMusicTimePlayed(voice.Stream)) / pitch;
         }
         else if (voice.HasAlias)
         {
@@ -150,7 +162,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!IsReady) return silentUntil.TryGetValue(source, out var until) && Now < until;
         if (!voices.TryGetValue(source, out var voice) || !voice.Active || voice.Paused) return false;
         if (voice.Looping) return true;
-        if (voice.HasStream && RL.IsMusicStreamPlaying(voice.Stream)) return true;
+        if (voice.UsesStream) return voice.StreamEndsAt > Now && RL.IsMusicStreamPlaying(voice.Stream);
         return voice.HasAlias && RL.IsSoundPlaying(voice.Alias);
     }
 
@@ -160,7 +172,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         for (var i = 0; i < streaming.Count; i++)
         {
             var voice = streaming[i];
-            if (voice.Active && !voice.Paused) RL.UpdateMusicStream(voice.Stream);
+            if (!voice.Active || voice.Paused) continue;
+            if (voice.StreamEndsAt <= Now)
+            {
+                RL.StopMusicStream(voice.Stream);
+                voice.Active = false;
+                continue;
+            }
+            RL.UpdateMusicStream(voice.Stream);
         }
         // A source whose loop flag was set while it played a plain voice: start it again when it ends.
         for (var i = loopingAliases.Count - 1; i >= 0; i--)

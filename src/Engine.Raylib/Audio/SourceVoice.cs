@@ -25,8 +25,14 @@ internal sealed unsafe class SourceVoice
     public byte* StreamData;
     public bool HasStream;
 
+    /// <summary>The current play runs on the stream (it started looping) rather than the alias.</summary>
+    public bool UsesStream;
+
     /// <summary>Asked to play and not stopped: a looping alias is replayed when it runs out.</summary>
     public bool Active;
     public bool Paused;
     public bool Looping;
+
+    /// <summary>When a stream whose loop was switched off reaches its end (unscaled seconds); infinity while looping.</summary>
+    public double StreamEndsAt = double.PositiveInfinity;
 }
