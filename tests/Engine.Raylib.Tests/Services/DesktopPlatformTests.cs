@@ -1,0 +1,45 @@
+using Cupline.Engine.Raylib.Services;
+
+namespace Cupline.Engine.Raylib.Tests.Services;
+
+public class DesktopPlatformTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("cupline-platform-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.com/x")]
+    [InlineData("")]
+    public void Links_outside_the_policy_are_refused_and_logged_without_starting_anything(string url)
+    {
+        using var platform = new DesktopPlatform(System.IO.Path.Combine(folder, "data"), System.IO.Path.Combine(folder, "content"))
+        {
+            UrlOpener = System.IO.Path.Combine(folder, "no-such-opener"),
+        };
+        Assert.False(platform.OpenUrl(url));
+        var log = File.ReadAllText(System.IO.Path.Combine(platform.DataFolder, "cupline.log"));
+        Assert.Contains("refused to open link: " + url, log);
+        Assert.DoesNotContain("could not open link", log);
+    }
+
+    [Fact]
+    public void An_allowed_link_reaches_the_opener_as_one_argument()
+    {
+        // The opener here records its arguments one per line; a shell would have split or run the rest.
+        var record = System.IO.Path.Combine(folder, "args.txt");
+        var opener = System.IO.Path.Combine(folder, "opener");
+        File.WriteAllText(opener, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{record}'; done\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        using var platform = new DesktopPlatform(System.IO.Path.Combine(folder, "data"), folder) { UrlOpener = opener };
+        const string url = "https://example.com/a?b=1&c=$(touch x);d";
+
+        Assert.True(platform.OpenUrl(url));
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(record) && DateTime.UtcNow < deadline) Thread.Yield();
+        Assert.Equal(new[] { url }, File.ReadAllLines(record));
+    }
+}
