@@ -11,7 +11,8 @@ public sealed class GameFixture : IDisposable
 {
     /// <param name="buildScene">Adds the test's objects to the scene, at every load.</param>
     /// <param name="screen">The device screen, in place of the default 1080 × 1920 one, before the scene is built.</param>
-    public GameFixture(Action? buildScene = null, IScreen? screen = null)
+    /// <param name="prepare">Runs with the new host before the scene is first loaded (to register templates).</param>
+    public GameFixture(Action? buildScene = null, IScreen? screen = null, Action<EngineHost>? prepare = null)
     {
         GameStatics.ResetAll();
         Folder = Directory.CreateTempSubdirectory("cupline-game-").FullName;
@@ -19,6 +20,7 @@ public sealed class GameFixture : IDisposable
         Platform = new HeadlessPlatform(Folder, log: Log);
         if (screen is not null) Platform.Screen = screen;
         Host = new EngineHost(Platform);
+        prepare?.Invoke(Host);
         Host.Scenes.Register("gameplay", 0, () =>
         {
             SceneObject.Create("FrameFunctions").AddBehaviour<FrameFunctions>();

@@ -1,0 +1,247 @@
+namespace Cupline.SceneSetup;
+
+/// <summary>
+/// The platform piece templates of the track and the content rows they dress themselves with.
+/// Every piece's deck mesh runs from z = 0 to its depth (from the tuning file), three lanes wide;
+/// a piece's root carries the mesh and the dressing behaviours, its direct children (rows, boxes,
+/// changers, fall zones) are bent with it. Rows are placed by the dressing at local z 0 and 3.
+/// </summary>
+public static class TrackPieces
+{
+    // Piece templates (the models the segments graph names).
+    public const string Finish = "FinishPiece", Start = "StartPiece", Fruits = "FruitsPiece", FruitPair = "FruitPairPiece",
+        Mixed = "MixedPiece", ChangerPiece = "ChangerPiece", Switcher = "SwitcherPiece",
+        GapLeft = "GapLeftPiece", GapCenter = "GapCenterPiece", GapRight = "GapRightPiece",
+        Arc = "ArcPiece", ArcPlain = "ArcPlainPiece", Slope = "SlopePiece", SlopePlain = "SlopePlainPiece";
+
+    // Content rows (the dressing's variants).
+    public const string RowSingle = "RowSingle", RowPair = "RowPair", RowSparse = "RowSparse", RowLate = "RowLate",
+        RowChanger = "RowChanger", RowGuard = "RowGuard";
+
+    /// <summary>Tag of the fall zones over holes.</summary>
+    public const string GameoverTag = "Gameover";
+
+    /// <summary>Every piece template name with its kind, in a fixed order.</summary>
+    public static readonly IReadOnlyList<(string Name, PieceKind Kind)> All =
+    [
+        (Finish, PieceKind.Finish), (Start, PieceKind.Plain), (Fruits, PieceKind.Fruit), (FruitPair, PieceKind.Fruit),
+        (Mixed, PieceKind.Fruit), (ChangerPiece, PieceKind.Changer), (Switcher, PieceKind.Switcher),
+        (GapLeft, PieceKind.Gap), (GapCenter, PieceKind.Gap), (GapRight, PieceKind.Gap),
+        (Arc, PieceKind.Arc), (ArcPlain, PieceKind.Arc), (Slope, PieceKind.Slope), (SlopePlain, PieceKind.Slope),
+    ];
+
+    private static readonly Dictionary<string, float> DefaultLengths = new(StringComparer.Ordinal)
+    {
+        [Finish] = 7, [Start] = 5, [Fruits] = 5, [FruitPair] = 4, [Mixed] = 5, [ChangerPiece] = 6, [Switcher] = 5,
+        [GapLeft] = 5.5f, [GapCenter] = 5.5f, [GapRight] = 5.5f, [Arc] = 6, [ArcPlain] = 5, [Slope] = 6, [SlopePlain] = 5,
+    };
+
+    /// <summary>The kind of a piece template, for pictures and checks; <see cref="PieceKind.Plain"/> for names not listed.</summary>
+    public static PieceKind KindOf(string template)
+    {
+        foreach (var (name, kind) in All)
+            if (name == template) return kind;
+        return PieceKind.Plain;
+    }
+
+    /// <summary>The depth of a piece as the tuning gives it.</summary>
+    public static float LengthOf(string piece, TrackTuning tuning) => tuning.Length(piece, DefaultLengths[piece]);
+
+    /// <summary>Registers the rows, then the pieces that use them.</summary>
+    public static void Register(TemplateLibrary library, TrackTuning tuning, TrackBlocks blocks)
+    {
+        var deck = new Material("track deck", Rgba.White);
+        var rows = RegisterRows(library, tuning, blocks);
+        // Shared variant list: 0 and 2 for kind 0, 1 for kind 1, 2 and 3..5 for kinds 2 and 3, 6 as kind 3's base.
+        Template[] standard = [rows.Single, rows.Pair, rows.Sparse, rows.Guard[0], rows.Guard[1], rows.Guard[2], rows.Changer];
+        Template[] late = [rows.Single, rows.Late, rows.Sparse, rows.Guard[0], rows.Guard[1], rows.Guard[2], rows.Changer];
+
+        var c = tuning.Colors;
+        Piece(library, tuning, deck, Finish, (m, l) =>
+        {
+            m.Slab(0, l);
+            Chequer(m, tuning, tuning.Rows.FinishChangerZ - 0.35f, tuning.Rows.FinishChangerZ + 0.35f);
+        }, (root, l) => AddChanger(root, blocks.Changer(0), new Vec3(0, tuning.Rows.BlockHeight, tuning.Rows.FinishChangerZ)));
+        Piece(library, tuning, deck, Start, (m, l) =>
+        {
+            m.Slab(0, l);
+            Chequer(m, tuning, 0.6f, 1.0f);
+        });
+        Piece(library, tuning, deck, Fruits, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 0, standard));
+        Piece(library, tuning, deck, FruitPair, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 1, standard));
+        Piece(library, tuning, deck, Mixed, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 2, standard));
+        Piece(library, tuning, deck, ChangerPiece, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 3, standard));
+        Piece(library, tuning, deck, Switcher, (m, l) =>
+        {
+            m.Slab(0, l);
+            var sw = Rgba.FromHex(c.Switch);
+            var z = tuning.Rows.SwitcherBoxZ;
+            for (var i = -1; i <= 1; i++) m.Overlay(i - 0.4f, i + 0.4f, z + 0.55f, z + 1.05f, sw);
+        }, (root, _) =>
+        {
+            // Boxes first: they move the active lane before the late fruit row reads it.
+            var boxes = new SceneObject[3];
+            for (var laneIndex = 0; laneIndex < 3; laneIndex++)
+            {
+                boxes[laneIndex] = AddChild(root, blocks.Box(), new Vec3(laneIndex - 1, tuning.Rows.BlockHeight, tuning.Rows.SwitcherBoxZ));
+                boxes[laneIndex].SetActive(false);
+            }
+            root.AddBehaviour(new Cupline.Scenery.SwitcherPlat { boxes = boxes });
+            Dress(root, 1, late);
+        });
+        Gap(library, tuning, deck, GapLeft, 0);
+        Gap(library, tuning, deck, GapCenter, 1);
+        Gap(library, tuning, deck, GapRight, 2);
+        Piece(library, tuning, deck, Arc, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 0, standard));
+        Piece(library, tuning, deck, ArcPlain, (m, l) => m.Slab(0, l));
+        Piece(library, tuning, deck, Slope, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 0, standard));
+        Piece(library, tuning, deck, SlopePlain, (m, l) => m.Slab(0, l));
+    }
+
+    private sealed record Rows(Template Single, Template Pair, Template Sparse, Template Late, Template Changer, Template[] Guard);
+
+    private static Rows RegisterRows(TemplateLibrary library, TrackTuning tuning, TrackBlocks blocks)
+    {
+        var r = tuning.Rows;
+        var h = r.BlockHeight;
+        Template FruitRow(string name, float[] zs, int id) => Register(library, new Template(name, () =>
+        {
+            var root = new SceneObject();
+            var lanes = new SceneObject[3][];
+            for (var laneIndex = 0; laneIndex < 3; laneIndex++)
+            {
+                lanes[laneIndex] = new SceneObject[zs.Length];
+                for (var i = 0; i < zs.Length; i++)
+                {
+                    var fruit = AddChild(root, blocks.Fruit(), new Vec3(laneIndex - 1, h, zs[i]));
+                    fruit.SetActive(false);
+                    lanes[laneIndex][i] = fruit;
+                }
+            }
+            root.AddBehaviour(new Cupline.Scenery.PlatformFruitInit { left = lanes[0], center = lanes[1], right = lanes[2], coinGo = blocks.Coin, id = id });
+            return root;
+        }));
+
+        var single = FruitRow(RowSingle, [r.SingleZ], 0);
+        var pair = FruitRow(RowPair, r.PairZ, 0);
+        var sparse = FruitRow(RowSparse, [r.SingleZ], 1);
+        var late = FruitRow(RowLate, [r.LateZ], 0);
+        var changer = Register(library, new Template(RowChanger, () =>
+        {
+            var root = new SceneObject();
+            AddChanger(root, blocks.Changer(1), new Vec3(0, h, r.ChangerZ));
+            return root;
+        }));
+        var guard = new Template[3];
+        for (var active = 0; active < 3; active++)
+        {
+            var laneOfFruit = active;
+            // The active lane's fruit between boxes in the two other lanes.
+            guard[active] = Register(library, new Template($"{RowGuard}{active}", () =>
+            {
+                var root = new SceneObject();
+                for (var laneIndex = 0; laneIndex < 3; laneIndex++)
+                {
+                    var block = laneIndex == laneOfFruit ? blocks.Fruit() : blocks.Box();
+                    AddChild(root, block, new Vec3(laneIndex - 1, h, r.SingleZ));
+                }
+                return root;
+            }));
+        }
+        return new Rows(single, pair, sparse, late, changer, guard);
+    }
+
+    private static void Gap(TemplateLibrary library, TrackTuning tuning, Material deck, string name, int hole)
+    {
+        var g = tuning.Gap;
+        var hazard = Rgba.FromHex(tuning.Colors.Hazard);
+        Piece(library, tuning, deck, name, (m, l) =>
+        {
+            var from = MathF.Min(g.From, l);
+            var to = MathF.Min(g.To, l);
+            m.Slab(0, from).SlabWithout(from, to, hole).Slab(to, l);
+            // Warning bands on the lane before the hole.
+            var w0 = MathF.Max(0, from - g.Warning);
+            var mid = (w0 + from) / 2;
+            m.Overlay(hole - 1.45f, hole - 0.55f, w0, mid - 0.05f, hazard);
+            m.Overlay(hole - 1.45f, hole - 0.55f, mid + 0.05f, from, hazard);
+        }, (root, l) =>
+        {
+            var to = MathF.Min(g.To, l);
+            for (var z = MathF.Min(g.From, l) + g.TriggerStep / 2; z < to; z += g.TriggerStep)
+            {
+                var zone = new SceneObject("FallZone") { Tag = GameoverTag };
+                zone.AddBehaviour(new SphereTrigger { Radius = g.TriggerRadius });
+                AddChild(root, zone, new Vec3(hole - 1, g.TriggerHeight, z));
+            }
+        });
+    }
+
+    private static void Chequer(DeckMesh m, TrackTuning tuning, float z0, float z1)
+    {
+        var dark = Rgba.FromHex(tuning.Colors.FinishDark);
+        var light = Rgba.FromHex(tuning.Colors.FinishLight);
+        var w = tuning.Deck.KerbFrom;
+        const int Squares = 10;
+        var size = 2 * w / Squares;
+        var mid = (z0 + z1) / 2;
+        for (var i = 0; i < Squares; i++)
+        {
+            var x = -w + i * size;
+            m.Overlay(x, x + size, z0, mid, i % 2 == 0 ? dark : light);
+            m.Overlay(x, x + size, mid, z1, i % 2 == 0 ? light : dark);
+        }
+    }
+
+    // A piece: one shared mesh per template (the builder bends its own copy), the dressing added by the factory.
+    private static void Piece(TemplateLibrary library, TrackTuning tuning, Material deck, string name,
+        Action<DeckMesh, float> shape, Action<SceneObject, float>? dress = null)
+    {
+        var length = LengthOf(name, tuning);
+        var mesh = new Lazy<Mesh>(() =>
+        {
+            var m = new DeckMesh(tuning);
+            shape(m, length);
+            return m.ToMesh(name);
+        });
+        Register(library, new Template(name, () =>
+        {
+            var root = new SceneObject();
+            root.AddBehaviour(new MeshRenderer { Mesh = mesh.Value, Material = deck });
+            dress?.Invoke(root, length);
+            return root;
+        }));
+    }
+
+    private static void Dress(SceneObject root, int blocType, Template[] choices) =>
+        root.AddBehaviour(new Cupline.Scenery.Platform { blocType = blocType, platformchoice = choices });
+
+    /// <summary>Name prefix of a changer's glow variants, "Glow0" to "Glow3".</summary>
+    public const string GlowPrefix = "Glow";
+
+    // The plan must be redrawn before the changer block takes the active colour: a changer that does not
+    // carry its own dressing gets it on its parent, whose behaviours are created before the block's.
+    private static void AddChanger(SceneObject root, SceneObject changer, Vec3 localPosition)
+    {
+        if (changer.GetBehaviour<Cupline.Scenery.Changer>() is null)
+        {
+            var glows = new List<SceneObject>();
+            for (var i = 0; changer.Transform.Find(GlowPrefix + i) is { } glow; i++) glows.Add(glow.Owner);
+            root.AddBehaviour(new Cupline.Scenery.Changer { glowVariants = glows.ToArray() });
+        }
+        AddChild(root, changer, localPosition);
+    }
+
+    private static SceneObject AddChild(SceneObject parent, SceneObject child, Vec3 localPosition)
+    {
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    private static Template Register(TemplateLibrary library, Template template)
+    {
+        library.Register(template);
+        return template;
+    }
+}
