@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Cupline.Engine.Raylib.Tests.Rendering;
+
+/// <summary>
+/// Makes sure the process has a display for a real window: the one it was started with, or a private
+/// virtual screen (set into the native environment, where the window library looks for it).
+/// </summary>
+internal sealed class VirtualScreen : IDisposable
+{
+    private readonly Process? server;
+
+    public VirtualScreen()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { Available = true; return; }
+        var xvfb = "/usr/bin/Xvfb";
+        if (!File.Exists(xvfb)) return;
+        var number = Enumerable.Range(70, 20).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { $":{number}", "-screen", "0", "1080x1920x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        server = Process.Start(start)!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.OutputDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        server.BeginOutputReadLine();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists($"/tmp/.X11-unix/X{number}") && DateTime.UtcNow < deadline && !server.HasExited) Thread.Yield();
+        if (server.HasExited) return;
+        setenv("DISPLAY", $":{number}", 1);
+        Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
+        Available = true;
+    }
+
+    public bool Available { get; }
+
+    public void Dispose()
+    {
+        if (server is { HasExited: false })
+        {
+            // A polite stop lets the server remove its socket and lock files.
+            kill(server.Id, 15);
+            if (!server.WaitForExit(5000)) server.Kill();
+        }
+        server?.Dispose();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+}
