@@ -15,17 +15,17 @@ internal sealed unsafe class ParticleDrawer : IDisposable
     {
         var pixels = new byte[DiscSize * DiscSize * 4];
         for (var y = 0; y < DiscSize; y++)
-        for (var x = 0; x < DiscSize; x++)
-        {
-            var dx = (x + 0.5f) / DiscSize * 2 - 1;
-            var dy = (y + 0.5f) / DiscSize * 2 - 1;
-            var r = MathF.Sqrt(dx * dx + dy * dy);
-            // A round blob with a soft rim, brightest in the middle.
-            var alpha = Math.Clamp((1f - r) / 0.35f, 0f, 1f);
-            var i = (y * DiscSize + x) * 4;
-            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-            pixels[i + 3] = (byte)(alpha * alpha * (3 - 2 * alpha) * 255);
-        }
+            for (var x = 0; x < DiscSize; x++)
+            {
+                var dx = (x + 0.5f) / DiscSize * 2 - 1;
+                var dy = (y + 0.5f) / DiscSize * 2 - 1;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                // A round blob with a soft rim, brightest in the middle.
+                var alpha = Math.Clamp((1f - r) / 0.35f, 0f, 1f);
+                var i = (y * DiscSize + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(alpha * alpha * (3 - 2 * alpha) * 255);
+            }
         fixed (byte* data = pixels) disc = TextureCache.Load(data, DiscSize, DiscSize);
     }
 

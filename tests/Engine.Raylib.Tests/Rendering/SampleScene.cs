@@ -115,13 +115,13 @@ public static class SampleScene
             }
         }
         for (var r = 0; r < rings; r++)
-        for (var s = 0; s < segments; s++)
-        {
-            int a = r * (segments + 1) + s, b = a + segments + 1;
-            // Counter-clockwise seen from outside: the edge cross product points away from the centre.
-            if (r > 0) triangles.AddRange(new[] { a, a + 1, b });
-            if (r < rings - 1) triangles.AddRange(new[] { a + 1, b + 1, b });
-        }
+            for (var s = 0; s < segments; s++)
+            {
+                int a = r * (segments + 1) + s, b = a + segments + 1;
+                // Counter-clockwise seen from outside: the edge cross product points away from the centre.
+                if (r > 0) triangles.AddRange(new[] { a, a + 1, b });
+                if (r < rings - 1) triangles.AddRange(new[] { a + 1, b + 1, b });
+            }
         var mesh = new Mesh("sphere");
         mesh.Set(vertices.ToArray(), triangles.ToArray());
         var n = mesh.Vertices;

@@ -36,14 +36,14 @@ public class SceneRendererWindowTests : IDisposable
                 Assert.Equal((540, 960), (image.Width, image.Height));
                 int redLeft = 0, redRight = 0, blueLeft = 0, blueRight = 0, black = 0;
                 for (var y = image.Height / 2; y < image.Height; y += 2)
-                for (var x = 0; x < image.Width; x += 2)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    var left = x < image.Width / 2;
-                    if (c.R > 150 && c.G < 110 && c.B < 110) { if (left) redLeft++; else redRight++; }
-                    if (c.B > 150 && c.R < 110 && c.G < 150) { if (left) blueLeft++; else blueRight++; }
-                    if (c.R < 25 && c.G < 25 && c.B < 25) black++;
-                }
+                    for (var x = 0; x < image.Width; x += 2)
+                    {
+                        var c = RL.GetImageColor(image, x, y);
+                        var left = x < image.Width / 2;
+                        if (c.R > 150 && c.G < 110 && c.B < 110) { if (left) redLeft++; else redRight++; }
+                        if (c.B > 150 && c.R < 110 && c.G < 150) { if (left) blueLeft++; else blueRight++; }
+                        if (c.R < 25 && c.G < 25 && c.B < 25) black++;
+                    }
                 Assert.True(redLeft > 10 * Math.Max(1, redRight), $"lane 0 (red) on the left: {redLeft} left, {redRight} right");
                 Assert.True(blueRight > 10 * Math.Max(1, blueLeft), $"lane 2 (blue) on the right: {blueLeft} left, {blueRight} right");
                 Assert.Equal(0, black);

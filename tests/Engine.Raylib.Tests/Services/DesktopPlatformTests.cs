@@ -26,6 +26,7 @@ public class DesktopPlatformTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void An_allowed_link_reaches_the_opener_as_one_argument()
     {
         // The opener here records its arguments one per line; a shell would have split or run the rest.
