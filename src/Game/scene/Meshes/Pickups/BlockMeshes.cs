@@ -178,5 +178,5 @@ public static class BlockMeshes
     }
 
     private static void FloorBand(MeshBuilder b) =>
-        b.AddGrid(new Vec3(-ArchHalfWidth, 0.02f, -0.18f), new Vec3(0, 0, 0.36f), new Vec3(2 * ArchHalfWidth, 0, 0), 1, 8);
+        b.AddGrid(new Vec3(-ArchHalfWidth, 0.03f, -0.3f), new Vec3(0, 0, 0.6f), new Vec3(2 * ArchHalfWidth, 0, 0), 1, 8);
 }

@@ -45,10 +45,10 @@ public static class FruitMeshes
             case 0: Stem(b, new Vec3(0, 0.27f, 0), 0.11f, 0.15f); Leaf(b, new Vec3(0.01f, 0.33f, 0), 35, 30, LeafGreen); break;
             case 1: StrawberryCrown(b); break;
             case 2: BananaStem(b); break;
-            case 3: Stem(b, new Vec3(0, 0.18f, 0), 0.14f, 0); Leaf(b, new Vec3(0, 0.27f, 0), 15, 200, LeafGreen, 0.26f, 0.2f); break;
+            case 3: Stem(b, new Vec3(0, 0.18f, 0), 0.14f, 0); Leaf(b, new Vec3(0.02f, 0.25f, 0), 40, 160, LeafGreen, 0.24f, 0.17f); break;
             case 4: Stem(b, new Vec3(0, 0.14f, 0), 0.16f, 0.2f); Leaf(b, new Vec3(0.02f, 0.25f, 0), 30, 120, DeepLeaf); break;
             case 5: OrangeCalyx(b); break;
-            case 6: Stem(b, new Vec3(0, 0.21f, 0), 0.09f, -0.25f); Leaf(b, new Vec3(-0.02f, 0.27f, 0), 30, 220, LeafGreen, 0.18f, 0.08f); break;
+            case 6: Stem(b, new Vec3(0, 0.23f, 0), 0.09f, -0.25f); Leaf(b, new Vec3(-0.02f, 0.29f, 0), 30, 220, LeafGreen, 0.18f, 0.08f); break;
             default: throw new ArgumentOutOfRangeException(nameof(id), id, "fruits exist for colour ids 0 to 6");
         }
         return b.ToMesh($"fruit trim {Kinds[id]}");
@@ -133,14 +133,14 @@ public static class FruitMeshes
     private static void Plum(MeshBuilder b) => b.AddLathe(Vec3.Zero, Slices, Rings, t =>
     {
         var phi = MathF.PI * t;
-        var y = 0.26f * MathF.Cos(phi) - 0.04f * Bump(t, 0.1f);
-        return (0.215f * MathF.Sin(phi), y);
+        var y = 0.28f * MathF.Cos(phi) - 0.04f * Bump(t, 0.1f);
+        return (0.2f * MathF.Sin(phi) * (1 + 0.06f * MathF.Sin(phi)), y);
     },
     // The seam down one side.
     radial: (theta, _) =>
     {
         var d = MathF.Atan2(MathF.Sin(theta), MathF.Cos(theta));
-        return 1 - 0.09f * Bump(d, 0.28f);
+        return 1 - 0.12f * Bump(d, 0.3f);
     },
     color: (_, t) => Shade(t));
 
