@@ -17,6 +17,25 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        try
+        {
+            return line.Command switch
+            {
+                CommandLine.Verb.Play => PlayCommand.Run(line),
+                _ => NotYet(line),
+            };
+        }
+        catch (Exception e)
+        {
+            // Bad content or a broken machine: one clear line for the player, the details for the log.
+            Console.Error.WriteLine("error: " + e.Message);
+            Log.Error(e.ToString());
+            return 1;
+        }
+    }
+
+    private static int NotYet(CommandLine line)
+    {
         Console.Error.WriteLine($"error: '{line.Command}' is not available in this build yet");
         return 1;
     }

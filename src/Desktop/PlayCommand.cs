@@ -1,0 +1,39 @@
+using Cupline.Engine.Raylib;
+using Cupline.SceneSetup;
+using Cupline.Sound.Synth;
+
+namespace Cupline.Desktop;
+
+/// <summary>Plays the game in a window until the player closes it; progress is saved through the normal teardown.</summary>
+internal static class PlayCommand
+{
+    public static int Run(CommandLine line, Action<DesktopRunner, EngineHost>? afterStart = null, long maxFrames = 0)
+    {
+        var dataFolder = DataFolders.Resolve(line.DataDir);
+        using var desktop = new DesktopRunner(new DesktopOptions
+        {
+            Title = "Cupline",
+            Width = line.Size.Width,
+            Height = line.Size.Height,
+            DataFolder = dataFolder,
+            ContentFolder = System.IO.Path.Combine(AppContext.BaseDirectory, "content"),
+        });
+        GameSounds.RegisterAll();
+        using var host = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio);
+        SessionLog.Attach(host);
+        GameplayScene.Register(host);
+        host.Scenes.Loaded.Add((_, _) => StartBridge.Spawn());
+        host.Scenes.LoadNow(GameplayScene.BuildIndex);
+        Log.Info($"window ready {line.Size.Width}x{line.Size.Height}, data folder {dataFolder}");
+        desktop.CloseRequested += () =>
+        {
+            Log.Info("window closed: quitting");
+            Device.Quit();
+        };
+        using var signals = QuitSignals.Install(host);
+        afterStart?.Invoke(desktop, host);
+        desktop.Run(host, maxFrames);
+        Log.Info("quit: saving progress");
+        return 0;
+    }
+}
