@@ -221,9 +221,11 @@ public static class TrackPieces
 
     // The plan must be redrawn before the changer block takes the active colour: a changer that does not
     // carry its own dressing gets it on its parent, whose behaviours are created before the block's.
+    // The finishing changer draws no plan: nothing after it reads one.
     private static void AddChanger(SceneObject root, SceneObject changer, Vec3 localPosition)
     {
-        if (changer.GetBehaviour<Cupline.Scenery.Changer>() is null)
+        var finishing = changer.GetBehaviour<BlocBehavior>() is { id: 0 };
+        if (!finishing && changer.GetBehaviour<Cupline.Scenery.Changer>() is null)
         {
             var glows = new List<SceneObject>();
             for (var i = 0; changer.Transform.Find(GlowPrefix + i) is { } glow; i++) glows.Add(glow.Owner);
