@@ -27,6 +27,13 @@ public static class GameplayScene
     /// </summary>
     public static void Register(EngineHost host)
     {
+        RegisterContent(host);
+        host.Scenes.Register(Name, BuildIndex, Build);
+    }
+
+    /// <summary>The templates and designer data of <see cref="Register"/> without the scene itself (for tests and tools with their own scene list).</summary>
+    public static void RegisterContent(EngineHost host)
+    {
         ArgumentNullException.ThrowIfNull(host);
         var library = host.Templates;
         var folder = host.Platform.ContentFolder;
@@ -34,7 +41,6 @@ public static class GameplayScene
         var track = TrackContent.Register(library, folder, blocks);
         var scenery = SceneryContent.Register(library, track.Tuning);
         contents.AddOrUpdate(host, new SceneContent(track, scenery, PickupContent.BuildColorSet()));
-        host.Scenes.Register(Name, BuildIndex, Build);
     }
 
     /// <summary>Creates the scene's objects in the current world.</summary>

@@ -9,7 +9,7 @@ namespace Cupline.Tests.Scenery;
 public sealed class LevelGeneratorTests
 {
     // Recorded from the content as designed; a change here means every player's levels changed.
-    private const string Level12Fingerprint = "A1169777A824785D";
+    private const string Level12Fingerprint = "1595450A83229496";
 
     [Theory]
     [InlineData(0, 18)]

@@ -11,21 +11,19 @@ using Track = Tamsel.Deckwright.Platform;
 namespace Cupline.Tests.Scenery;
 
 /// <summary>
-/// A scene with the real track content (pieces, rows, segments graph from content/) over small
-/// stand-in blocks and a seven-colour set, so any level's track can be generated headless.
+/// The real gameplay scene (its pieces, rows, blocks, colour set and segments graph from content/),
+/// so any level's track can be generated headless.
 /// </summary>
 internal sealed class TrackFixture : IDisposable
 {
     public TrackFixture()
     {
-        Game = new GameFixture(BuildScene, prepare: Prepare);
+        Game = new GameFixture(GameplayScene.Build, prepare: GameplayScene.RegisterContent);
     }
 
     public GameFixture Game { get; }
 
-    public TrackContent Content { get; private set; } = null!;
-
-    public static ColorSet Colors { get; } = MakeColors();
+    public TrackContent Content => GameplayScene.Track!;
 
     /// <summary>Builds the track of <paramref name="level"/> as a level initialisation would.</summary>
     public Track Generate(int level)
@@ -36,62 +34,6 @@ internal sealed class TrackFixture : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
-
-    private void Prepare(EngineHost host)
-    {
-        RegisterBlocks(host.Templates);
-        Content = TrackContent.Register(host.Templates, host.Platform.ContentFolder, TrackBlocks.FromLibrary(host.Templates));
-    }
-
-    private void BuildScene()
-    {
-        SceneObject.Create("EventManager").AddBehaviour<EventManager>();
-        SceneObject.Create("Pools").AddBehaviour<Pools>();
-        SceneObject.Create("SceneMono").AddBehaviour(new SceneMono { levelGenerator = Content.LevelGenerator, colorSet = Colors });
-    }
-
-    private static void RegisterBlocks(TemplateLibrary library)
-    {
-        SceneObject Block(string tag, int id)
-        {
-            var o = new SceneObject { Tag = tag };
-            o.AddBehaviour(new BlocBehavior { id = id });
-            o.AddBehaviour(new SphereTrigger { Radius = 0.4f });
-            return o;
-        }
-        SceneObject WithGlows(SceneObject changer)
-        {
-            for (var i = 0; i < 4; i++)
-            {
-                var glow = new SceneObject($"Glow{i}");
-                glow.SetActive(false);
-                glow.Transform.SetParent(changer.Transform, keepWorldPose: false);
-            }
-            return changer;
-        }
-        library.Register(new Template(TrackBlocks.FruitName, () => Block("Fruit", 0)));
-        library.Register(new Template(TrackBlocks.BoxName, () => Block("Box", 0)));
-        library.Register(new Template(TrackBlocks.ChangerName, () => WithGlows(Block("Changer", 1))));
-        library.Register(new Template(TrackBlocks.FinishChangerName, () => WithGlows(Block("Changer", 0))));
-        library.Register(new Template(TrackBlocks.CoinName, () =>
-        {
-            var o = new SceneObject();
-            o.AddBehaviour<Coin>();
-            return o;
-        }));
-    }
-
-    private static ColorSet MakeColors()
-    {
-        var entries = new Colors[7];
-        for (var id = 0; id < entries.Length; id++)
-        {
-            var model = new Template($"FruitModel{id}", () => new SceneObject());
-            var materials = Enumerable.Range(0, 4).Select(k => new Material($"colour {id}.{k}", new Rgba(id / 6f, k / 3f, 0.5f))).ToArray();
-            entries[id] = new Colors($"colour {id}", [model], materials);
-        }
-        return new ColorSet(entries);
-    }
 
     /// <summary>
     /// Everything that makes a level's track: the pieces and their poses, the path's points, and every
