@@ -204,10 +204,10 @@ public class BlockContactTests
     [Fact]
     public void A_fall_zone_empties_the_cup_and_drops_the_character_every_time()
     {
-        using var s = new BlockScene(addToScene: () => { });
+        using var s = new BlockScene();
         BlockScene.StartRunning();
         s.Cup.AddBehaviour<PlayerTrigger>();
-        var zone = SceneObject.Create("fall") ;
+        var zone = SceneObject.Create("fall");
         zone.Tag = "Gameover";
         zone.AddBehaviour(new SphereTrigger { Radius = 1f });
         zone.Transform.Position = new Vec3(0, 0, 20);

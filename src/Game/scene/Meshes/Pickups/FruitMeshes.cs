@@ -154,19 +154,20 @@ public static class FruitMeshes
     }
 
     /// <summary>A leaf at <paramref name="at"/>, tipped up by <paramref name="tilt"/> degrees, turned about y by <paramref name="turn"/>.</summary>
-    private static void Leaf(MeshBuilder b, Vec3 at, float tilt, float turn, Rgba color, float length = 0.2f, float width = 0.1f)
+    private static void Leaf(MeshBuilder b, Vec3 at, float tilt, float turn, Rgba color, float length = 0.2f, float width = 0.1f, bool small = false)
     {
         b.Color = color;
         // Lying flat with its tip along +z, then tipped up about x and turned about y.
         var rotation = Quat.CreateFromYawPitchRoll(turn * Geometry.Deg2Rad, -tilt * Geometry.Deg2Rad, 0);
-        b.AddLeaf(at, rotation, length, width);
+        if (small) b.AddLeaf(at, rotation, length, width, sides: 6, segments: 4);
+        else b.AddLeaf(at, rotation, length, width);
         b.Color = Rgba.White;
     }
 
     private static void StrawberryCrown(MeshBuilder b)
     {
         for (var i = 0; i < 5; i++)
-            Leaf(b, new Vec3(0, 0.21f, 0), -8, i * 72, LeafGreen, 0.17f, 0.07f);
+            Leaf(b, new Vec3(0, 0.21f, 0), -8, i * 72, LeafGreen, 0.17f, 0.07f, small: true);
         Stem(b, new Vec3(0, 0.21f, 0), 0.07f, 0.1f);
     }
 
@@ -184,7 +185,7 @@ public static class FruitMeshes
     private static void OrangeCalyx(MeshBuilder b)
     {
         for (var i = 0; i < 5; i++)
-            Leaf(b, new Vec3(0, 0.232f, 0), -10, i * 72 + 18, DeepLeaf, 0.06f, 0.035f);
+            Leaf(b, new Vec3(0, 0.232f, 0), -10, i * 72 + 18, DeepLeaf, 0.06f, 0.035f, small: true);
         Stem(b, new Vec3(0, 0.23f, 0), 0.04f, 0);
         Leaf(b, new Vec3(0.02f, 0.26f, 0), 25, 60, LeafGreen, 0.2f, 0.09f);
     }

@@ -122,11 +122,12 @@ public static class MeshShapes
     }
 
     /// <summary>A flat leaf: an ellipsoid squashed across its blade, tip along +z, laid with a pose.</summary>
-    public static void AddLeaf(this MeshBuilder b, Vec3 at, Quat rotation, float length, float width, float thickness = 0.02f)
+    public static void AddLeaf(this MeshBuilder b, Vec3 at, Quat rotation, float length, float width, float thickness = 0.02f,
+        int sides = 8, int segments = 6)
     {
         var start = b.VertexCount;
         // Pointed at both ends: a lathe about z whose radius follows a sine, squashed flat.
-        b.AddSurface(8, 6, (u, v) =>
+        b.AddSurface(sides, segments, (u, v) =>
         {
             var angle = u * MathF.Tau;
             var r = MathF.Sin(v * MathF.PI);
