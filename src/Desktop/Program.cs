@@ -22,6 +22,7 @@ public static class Program
             return line.Command switch
             {
                 CommandLine.Verb.Play => PlayCommand.Run(line),
+                CommandLine.Verb.Track => TrackCommand(line),
                 _ => NotYet(line),
             };
         }
@@ -32,6 +33,23 @@ public static class Program
             Log.Error(e.ToString());
             return 1;
         }
+    }
+
+    private static int TrackCommand(CommandLine line)
+    {
+        var output = System.IO.Path.GetFullPath(line.OutFile!);
+        // A throw-away data folder: drawing a track must never touch the player's progress.
+        var scratch = Directory.CreateTempSubdirectory("cupline-track-").FullName;
+        try
+        {
+            Cupline.SceneSetup.TrackPicture.Write(line.Level, output, scratch);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+        Console.WriteLine($"level {line.Level}: track picture written to {output}");
+        return 0;
     }
 
     private static int NotYet(CommandLine line)
