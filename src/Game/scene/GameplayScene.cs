@@ -49,14 +49,19 @@ public static class GameplayScene
         if (!contents.TryGetValue(EngineHost.Current, out var c))
             throw new InvalidOperationException("GameplayScene.Register must run with this host before the scene is built");
         CreateFrameFunctions();
+        CreateMainManager();
         CreateEventManager();
         CreatePools();
         CreateSplash();
         CreateSceneMono(c);
         CreateScenesManager(c);
+        CreatePlayer();
     }
 
     private static void CreateFrameFunctions() => SceneObject.Create("FrameFunctions").AddBehaviour<FrameFunctions>();
+
+    // Its first frame loads the level, which builds the track; every other object exists by then.
+    private static void CreateMainManager() => SceneObject.Create("MainManager").AddBehaviour<MainManager>();
 
     private static void CreateEventManager() => SceneObject.Create("EventManager").AddBehaviour<EventManager>();
 
@@ -70,4 +75,7 @@ public static class GameplayScene
 
     private static void CreateScenesManager(SceneContent c) =>
         SceneObject.Create("ScenesManager").AddBehaviour(c.Scenery.CreateManager());
+
+    // The character, its camera rig and the sun.
+    private static void CreatePlayer() => PlayerContent.Create();
 }

@@ -1,0 +1,110 @@
+using Cupline.Core;
+using Cupline.Gameplay;
+using System.Text.RegularExpressions;
+using Cupline.Tools;
+
+namespace Cupline.Tests.EndToEnd;
+
+public sealed class AutoplayTests
+{
+    [Fact]
+    public void Autopilot_finishes_level_0_and_the_teardown_stores_level_1()
+    {
+        using var scene = new GameScene();
+        var pilot = new Autopilot(scene.Input);
+
+        var result = Autoplay.Play(scene.Game, 0, pilot);
+
+        Assert.True(result.Won, result.ToString());
+        Assert.True(result.Juice > 0f);
+        Assert.True(pilot.Strokes > 0, "the level was won without steering");
+        scene.Game.Restart();
+        Assert.Equal(1, HeadlessGame.StoredLevel());
+        scene.Game.Load(1);
+        Assert.Equal(1, Level.level);
+    }
+
+    [Fact]
+    public void With_no_input_the_cup_runs_dry_and_the_session_ends_after_the_slow_down()
+    {
+        using var scene = new GameScene();
+        var events = new List<(string What, float At)>();
+        var speeds = new List<float>();
+        scene.Game.Load(0);
+        Player.health.OnGameOver.Add(() => events.Add(("game over", Clock.Time)));
+        Game.OnGameEnded.Add(() => events.Add(("ended", Clock.Time)));
+        var player = scene.Start(0);
+
+        Assert.True(scene.StepUntil(() =>
+        {
+            if (events.Count > 0) speeds.Add(player.speed);
+            return Game.isStopped;
+        }));
+
+        Assert.False(Level.IsFinished());
+        Assert.Equal(new[] { "game over", "ended" }, events.Select(e => e.What));
+        // The slow-down counts the whole frame it starts in: 30 frames of 0.02 s, the first being the game over's.
+        Assert.Equal(0.58f, events[1].At - events[0].At, 3);
+        Assert.Equal(0f, player.speed);
+        for (var n = 0; n < speeds.Count - 1; n++)
+            Assert.Equal(PlayerManager.RunSpeed * (1f - 0.02f * (n + 1) / PlayerManager.StopDuration), speeds[n], 3);
+        scene.Game.Restart();
+        Assert.Equal(0, HeadlessGame.StoredLevel());
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(9)]   // off-lane colours begin
+    [InlineData(21)]
+    [InlineData(30)]
+    [InlineData(50)]
+    public void The_autopilot_wins_and_idle_play_loses(int level)
+    {
+        using (var scene = new GameScene())
+        {
+            var won = Autoplay.Play(scene.Game, level, new Autopilot(scene.Input));
+            Assert.True(won.Won, won.ToString());
+        }
+        using (var scene = new GameScene())
+        {
+            var idle = Autoplay.Play(scene.Game, level, null);
+            Assert.False(idle.Won, idle.ToString());
+        }
+    }
+
+    [Fact]
+    public void The_runner_prints_a_line_per_level_and_the_tally_and_moves_idle_runs_on_by_the_save_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("cupline-autoplay-").FullName;
+        try
+        {
+            var output = new StringWriter();
+
+            var code = Autoplay.Run(4, 5, idle: true, folder, output);
+
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal(0, code);
+            Assert.Equal(3, lines.Length);
+            var pattern = new Regex(@"^level (\d+): (won|lost) in \d+\.\d s, juice \d\.\d\d, fruits \d+, coins \d+, score \d+$");
+            Assert.Equal("4", pattern.Match(lines[0]).Groups[1].Value);
+            Assert.Equal("5", pattern.Match(lines[1]).Groups[1].Value);
+            Assert.All(lines.Take(2), l => Assert.Equal("lost", pattern.Match(l).Groups[2].Value));
+            Assert.Equal("won 0 of 2", lines[2]);
+            Assert.True(File.Exists(Path.Combine(folder, "level.save")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1, 3)]
+    [InlineData(5, 4)]
+    public void The_runner_refuses_a_range_that_is_not_one(int first, int last)
+    {
+        var output = new StringWriter();
+        Assert.Equal(1, Autoplay.Run(first, last, idle: false, Path.GetTempPath(), output));
+        Assert.Contains("not a range", output.ToString());
+    }
+}

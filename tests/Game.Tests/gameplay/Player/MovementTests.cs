@@ -1,0 +1,106 @@
+using Cupline.Core;
+using Cupline.Gameplay;
+using Cupline.Tests.EndToEnd;
+using Tamsel.Deckwright.Builder;
+
+namespace Cupline.Tests.gameplay.player;
+
+/// <summary>The character's run along the track, through the whole game scene.</summary>
+public sealed class MovementTests : IDisposable
+{
+    private readonly GameScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void Before_the_session_the_character_waits_and_the_session_start_gives_it_the_track_and_its_speed()
+    {
+        scene.Game.Load(0);
+        var player = scene.Player;
+        var start = player.Transform.Position;
+        scene.Step(10);
+
+        Assert.Null(player.path);
+        Assert.Equal(0f, player.speed);
+        Assert.Equal(start, player.Transform.Position);
+
+        scene.Game.StartSession();
+
+        Assert.Same(PlatformBuilder.GetCurrentPlatform()!.Path, player.path);
+        Assert.Equal(PlayerManager.RunSpeed, player.speed);
+        Assert.Equal(0.5f, Player.health.GetCurrent(), 3);
+        var path = player.path;
+        player.SetPath();
+        Assert.Same(path, player.path);
+    }
+
+    [Fact]
+    public void Each_step_covers_speed_times_the_step_and_a_new_segment_starts_afresh()
+    {
+        var player = scene.Start(0);
+        var length = player.path!.GetSegmentLength(0);
+        var distances = new List<(int Seg, float Distance)>();
+        for (var i = 0; i < 20; i++)
+        {
+            scene.Step();
+            distances.Add((player.currentSeg, player.distance));
+        }
+
+        Assert.Equal(0.074f, distances[0].Distance, 4);
+        var firstOfNext = distances.FindIndex(d => d.Seg == 1);
+        // The step that reaches the segment's end drops the excess: the next segment starts at 0.
+        Assert.Equal(0f, distances[firstOfNext].Distance);
+        Assert.True(distances[firstOfNext - 1].Distance + 0.074f >= length - 1e-4f);
+        Assert.Equal(0.074f, distances[firstOfNext + 1].Distance, 4);
+    }
+
+    [Fact]
+    public void Pause_freezes_the_character_the_cup_and_the_juice_and_resume_lets_them_go()
+    {
+        var player = scene.Start(0);
+        scene.Input.Press(new Vec2(300, 500));
+        scene.Step();
+        scene.Input.MoveTo(new Vec2(400, 500));
+        scene.Step();
+        scene.Input.MoveTo(new Vec2(401, 500));
+        scene.Step(3);
+        Game.PauseSession();
+        var position = player.Transform.Position;
+        var cup = player.cup!.Transform.LocalPosition;
+        var juice = Player.health.GetCurrent();
+
+        scene.Step(50);
+
+        Assert.True(player.pause);
+        Assert.Equal(position, player.Transform.Position);
+        Assert.Equal(cup, player.cup.Transform.LocalPosition);
+        Assert.Equal(juice, Player.health.GetCurrent());
+
+        Game.ResumeSession();
+        scene.Step(5);
+
+        Assert.False(player.pause);
+        Assert.NotEqual(position, player.Transform.Position);
+        Assert.NotEqual(cup.X, player.cup.Transform.LocalPosition.X);
+        Assert.True(Player.health.GetCurrent() < juice);
+    }
+
+    [Fact]
+    public void Finishing_and_running_dry_in_the_same_slow_down_end_the_session_once()
+    {
+        var player = scene.Start(0);
+        var ended = 0;
+        Game.OnGameEnded.Add(() => ended++);
+        scene.Step(10);
+
+        Level.FinishLevel();
+        scene.Step(5);
+        Player.health.Substract(1);
+        scene.Step(60);
+
+        Assert.True(player.IsStopping);
+        Assert.True(Game.isStopped);
+        Assert.Equal(1, ended);
+        Assert.Equal(0f, player.speed);
+    }
+}
