@@ -83,11 +83,14 @@ public sealed class SceneryContent
     internal static float GroundHeight(LaneTuning lane, float x, float z)
     {
         var k = 2 * MathF.PI / lane.Length;
-        var h = 3.2f * MathF.Sin(x * 0.045f + 1.3f) * MathF.Cos(z * k * 2 + x * 0.01f)
-            + 2.4f * MathF.Sin(z * k * 3 + 0.7f) * MathF.Cos(x * 0.09f)
-            + 1.5f * MathF.Sin(x * 0.13f + z * k * 5);
+        var h = 2.6f * MathF.Sin(x * 0.045f + 1.3f) * MathF.Cos(z * k * 2 + x * 0.01f)
+            + 1.9f * MathF.Sin(z * k * 3 + 0.7f) * MathF.Cos(x * 0.09f)
+            + 1.2f * MathF.Sin(x * 0.13f + z * k * 5);
         return lane.Height + MathF.Max(-2f, h);
     }
+
+    /// <summary>Trees stand only where the ground is at most this far above the lane's height.</summary>
+    public const float TreeLine = 1.5f;
 
     private static Mesh LandMesh(LaneTuning lane)
     {
@@ -114,13 +117,15 @@ public sealed class SceneryContent
         var random = new Tamsel.Skellow.Random(lane.Seed);
         var trunk = Rgba.FromHex("#B99A7E");
         Rgba[] leaves = [Rgba.FromHex("#6DB486"), Rgba.FromHex("#82C08C"), Rgba.FromHex("#9BCB8A"), Rgba.FromHex("#F2C1CF")];
-        for (var t = 0; t < 70; t++)
+        for (var t = 0; t < 90; t++)
         {
             var x = random.Range(-w + 8, w - 8);
             var z = random.Range(2f, lane.Length - 2f);
-            var size = random.Range(2.2f, 4.4f);
+            var size = random.Range(2f, 3.6f);
             var leaf = leaves[random.Range(0, leaves.Length)];
             var basePoint = Ground(lane, x, z) - new Vec3(0, 0.3f, 0);
+            // Trees grow in the valleys only, so none reaches up to a low stretch of track.
+            if (basePoint.Y > lane.Height + TreeLine) continue;
             b.Color = trunk;
             b.AddCylinder(basePoint, size * 0.12f, size * 0.5f, 6);
             b.Color = leaf;
@@ -157,7 +162,8 @@ public sealed class SceneryContent
                 var x = random.Range(-lane.HalfWidth, lane.HalfWidth);
                 // Keep the space right around the track clear.
                 if (MathF.Abs(x) < 14) x += x < 0 ? -14 : 14;
-                var y = k == 2 ? lane.Height - 26 + random.Range(-2f, 2f) : lane.Height + random.Range(-4f, 10f);
+                // High banks above the track's height, a low bank in the valley between the hills and the track.
+                var y = k == 2 ? lane.Height - 18 + random.Range(-2f, 2f) : lane.Height + random.Range(0f, 8f);
                 var z = random.Range(0f, lane.Length);
                 var size = random.Range(3f, 7f);
                 b.Color = tints[random.Range(0, tints.Length)];

@@ -170,9 +170,9 @@ public sealed class GapTuning
 /// <summary>The two streamed lanes of background scenery.</summary>
 public sealed class SceneryTuning
 {
-    public LaneTuning Land { get; set; } = new() { Length = 120, Amount = 5, Start = -120, SafeZone = 120, HalfWidth = 240, Height = -18 };
+    public LaneTuning Land { get; set; } = new() { Length = 120, Amount = 5, Start = -120, SafeZone = 120, HalfWidth = 240, Height = -12 };
 
-    public LaneTuning Sky { get; set; } = new() { Length = 150, Amount = 4, Start = -150, SafeZone = 150, HalfWidth = 260, Height = 14 };
+    public LaneTuning Sky { get; set; } = new() { Length = 150, Amount = 4, Start = -150, SafeZone = 150, HalfWidth = 260, Height = 9 };
 
     /// <summary>Designer z beyond which a world shift may act.</summary>
     public float ResetDistance { get; set; } = 400;
