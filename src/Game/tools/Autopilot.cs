@@ -39,6 +39,9 @@ public sealed class Autopilot
     private int firstRow;
     private int lane = 1;
     private int busyFrames;
+    private float[,] best = new float[3, Colours];
+    private float[,] next = new float[3, Colours];
+    private readonly int[,,] from = new int[MaxRows, 3, Colours];
 
     public Autopilot(ScriptedInput input) => this.input = input ?? throw new ArgumentNullException(nameof(input));
 
@@ -47,6 +50,9 @@ public sealed class Autopilot
 
     /// <summary>The lane the last stroke aimed at (0 left, 1 centre, 2 right).</summary>
     public int TargetLane => lane;
+
+    /// <summary>A stroke is still being played out on the input.</summary>
+    public bool Busy => busyFrames > 0;
 
     /// <summary>Looks at the track and starts a stroke when the plan asks for another lane.</summary>
     public void Update()
@@ -200,11 +206,7 @@ public sealed class Autopilot
         while (firstRow + count < rows.Count && count < MaxRows && rows[firstRow + count].Start < s + Horizon) count++;
         if (count == 0) return lane;
 
-        // best[l, c]: value so far in lane l with colour c; choice[r, l, c] = lane at row r-1 it came from.
-        var best = new float[3, Colours];
-        var next = new float[3, Colours];
-        var from = new int[count, 3, Colours];
-        var firstLane = new int[3, Colours];
+        // best[l, c]: value so far in lane l with colour c; from[r, l, c]: the state at row r − 1 it came from.
         Fill(best, float.NegativeInfinity);
         var start = Math.Clamp(colour, 0, Colours - 1);
         best[lane, start] = 0f;

@@ -84,8 +84,15 @@ public static class Autoplay
         {
             health.OnChange.Remove(count);
         }
-        return new Result(level, Level.IsFinished(), Game.GetGameSessionLenght(), Player.health.GetCurrent(), fruits,
+        var result = new Result(level, Level.IsFinished(), Game.GetGameSessionLenght(), Player.health.GetCurrent(), fruits,
             PropertyManager.coin.current, PropertyManager.score.current);
+        // Let a stroke begun in the last moments play out, so nothing of it reaches the next session.
+        while (pilot is { Busy: true })
+        {
+            game.Step();
+            pilot.Update();
+        }
+        return result;
     }
 
     /// <summary>One level's outcome, printed as the runner's line for it.</summary>

@@ -10,9 +10,10 @@ namespace Cupline.Gameplay;
 /// it repaints the character on every colour change and replays its splash on every juice change.
 /// </summary>
 /// <remarks>
-/// Guarantees, per physics step: the touch at index 0 is read only while a session runs; the character
-/// closes 20 % of the gap to its target point and heading, the cup 30 % of the gap to the steering
-/// target; the steering target stays within −1..1 with y and z at 0. Nothing moves while paused.
+/// Guarantees: the touch at index 0 is read once per frame, and only while a session runs. Each
+/// physics step the character closes 20 % of the gap to its target point and heading, and the cup
+/// 30 % of the gap to the steering target; the target stays within −1..1 with y and z at 0. Nothing
+/// moves while paused.
 /// </remarks>
 public partial class PlayerManager : ColorSwitching
 {
@@ -58,6 +59,7 @@ public partial class PlayerManager : ColorSwitching
     private Action<bool>? showParticle;
     private Action<float>? writeSpeed;
     private bool stopping;
+    private long touchFrame = -1;
 
     /// <summary>True once <see cref="Stop"/> has begun the slow-down; a second stop changes nothing.</summary>
     public bool IsStopping => stopping;
@@ -71,9 +73,23 @@ public partial class PlayerManager : ColorSwitching
 
     protected override void OnPhysicsStep()
     {
-        if (Game.isRunning && TouchInput.TouchCount > 0) touch.SetTouchDatas(TouchInput.GetTouch(0));
+        ReadTouch();
         Move();
         ClampToBoundary();
+    }
+
+    // Frames and physics steps do not line up (60 frames against 50 steps a second): a frame without a
+    // step would lose its touch sample — a lost press makes the next drag steer from the screen's edge —
+    // and a frame with two steps would read its sample twice. Each frame's sample is read exactly once:
+    // in the frame's first step, or after the frame's updates when it had none.
+    protected override void OnFrame() => ReadTouch();
+
+    private void ReadTouch()
+    {
+        var frame = Clock.FrameCount;
+        if (frame == touchFrame) return;
+        touchFrame = frame;
+        if (Game.isRunning && TouchInput.TouchCount > 0) touch.SetTouchDatas(TouchInput.GetTouch(0));
     }
 
     /// <summary>

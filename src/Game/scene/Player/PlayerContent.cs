@@ -97,6 +97,7 @@ public sealed class PlayerContent
         var ring = Child(splash, "SplashRing");
         Render(ring, PlayerMeshes.SplashRing, splashMaterial);
         ring.AddBehaviour<WaterSplash>();
+        ring.AddBehaviour(new SplashBurst { duration = 0.55f });
         splash.SetActive(false);
 
         var anchor = Child(plane, "CameraPos");

@@ -128,6 +128,27 @@ public sealed class SteeringTests : IDisposable
     }
 
     [Fact]
+    public void A_press_in_a_frame_without_a_physics_step_is_still_read_once()
+    {
+        var host = scene.Game.Host;
+        scene.Input.Press(Origin);
+        host.Step(0.005f);
+        Assert.Equal(0, host.LastPhysicsSteps);
+        Assert.True(player.touch.IsTouch());
+        Assert.Equal(Origin, player.touch.startPos);
+
+        scene.Input.MoveTo(Origin + new Vec2(Span / 16, 0));
+        host.Step(0.04f);
+        Assert.Equal(2, host.LastPhysicsSteps);
+        scene.Input.MoveTo(Origin + new Vec2(Span / 16 + 1, 0));
+        host.Step(0.02f);
+
+        // Steered by the drag from where the cup stood, not from the screen's edge.
+        Assert.Equal(player.touch.max / 8, player.followPos.X, 3);
+        Assert.Equal(1, scene.Log.Lines.Count(l => l.Message == "Touch began"));
+    }
+
+    [Fact]
     public void Touches_are_not_read_while_the_session_is_paused()
     {
         Game.PauseSession();
