@@ -1,3 +1,4 @@
+using Cupline.SceneSetup.Sound;
 using System.Runtime.CompilerServices;
 
 namespace Cupline.SceneSetup;
@@ -49,8 +50,11 @@ public static class GameplayScene
         if (!contents.TryGetValue(EngineHost.Current, out var c))
             throw new InvalidOperationException("GameplayScene.Register must run with this host before the scene is built");
         CreateFrameFunctions();
+        CreateServices();
+        CreateAudio();
         CreateMainManager();
         CreateEventManager();
+        CreateMagnet();
         CreatePools();
         CreateSplash();
         CreateSceneMono(c);
@@ -59,6 +63,23 @@ public static class GameplayScene
     }
 
     private static void CreateFrameFunctions() => SceneObject.Create("FrameFunctions").AddBehaviour<FrameFunctions>();
+
+    // Process-wide hook points: the first copies stay for the whole run, later ones remove themselves.
+    private static void CreateServices()
+    {
+        SceneObject.Create("GPGController").AddBehaviour<GPGController>();
+        SceneObject.Create("AnalyticsManager").AddBehaviour<AnalyticsManager>();
+    }
+
+    // The settings screen applies the stored sound switches as it starts; until then this does.
+    private static void CreateAudio()
+    {
+        SoundContent.CreateHolder();
+        AudioManager.Init();
+    }
+
+    // The magnet's charge lives beside the hub it talks through.
+    private static void CreateMagnet() => SceneObject.Create("Magnet").AddBehaviour<MagnetBehaviour>();
 
     // Its first frame loads the level, which builds the track; every other object exists by then.
     private static void CreateMainManager() => SceneObject.Create("MainManager").AddBehaviour<MainManager>();
