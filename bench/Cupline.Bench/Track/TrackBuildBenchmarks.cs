@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Cupline.Core;
-using Cupline.SceneSetup;
-using Cupline.Scenery;
 using Cupline.Engine;
 using Cupline.Engine.Scene;
 using Cupline.Engine.Services;
+using Cupline.Scenery;
+using Cupline.SceneSetup;
 using Tamsel.Deckwright.Builder;
 
 namespace Cupline.Bench.Track;

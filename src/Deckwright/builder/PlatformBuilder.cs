@@ -1,5 +1,5 @@
-using Path = Tamsel.Deckwright.Core.Path;
 using Bezier = Tamsel.Deckwright.Core.Bezier;
+using Path = Tamsel.Deckwright.Core.Path;
 using Random = Tamsel.Skellow.Random;
 
 namespace Tamsel.Deckwright.Builder;
@@ -149,27 +149,27 @@ public abstract class PlatformBuilder : Behaviour
         switch (type)
         {
             case Path.Type.arc:
-            {
-                var k = random.Range(0, 2);
-                var a = random.Range(25, 90);
-                path.AddHorizontalArc(length, a * (2 * k - 1));
-                break;
-            }
+                {
+                    var k = random.Range(0, 2);
+                    var a = random.Range(25, 90);
+                    path.AddHorizontalArc(length, a * (2 * k - 1));
+                    break;
+                }
             case Path.Type.InOut:
-            {
-                var k = random.Range(0, 2);
-                var d = random.Range(length * 0.05f, length * 0.15f);
-                path.AddVerticalEaseInOut(length, d * (2 * k - 1), 1);
-                break;
-            }
+                {
+                    var k = random.Range(0, 2);
+                    var d = random.Range(length * 0.05f, length * 0.15f);
+                    path.AddVerticalEaseInOut(length, d * (2 * k - 1), 1);
+                    break;
+                }
             case Path.Type.linear:
-            {
-                path.AddLine(length);
-                var last = path.GetLastSegmentIndex();
-                instance.Transform.Position = path.GetPositionOnPath(last, 0);
-                instance.Transform.Rotation = Geometry.LookRotation(path.GetDirectionOnPath(last, 0, 100));
-                return instance;
-            }
+                {
+                    path.AddLine(length);
+                    var last = path.GetLastSegmentIndex();
+                    instance.Transform.Position = path.GetPositionOnPath(last, 0);
+                    instance.Transform.Rotation = Geometry.LookRotation(path.GetDirectionOnPath(last, 0, 100));
+                    return instance;
+                }
         }
 
         // Any other kind adds no segment: the piece is bent onto the last one there is.

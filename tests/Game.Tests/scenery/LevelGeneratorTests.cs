@@ -1,6 +1,6 @@
 using Cupline.Core;
-using Cupline.SceneSetup;
 using Cupline.Scenery;
+using Cupline.SceneSetup;
 using Tamsel.Deckwright.Builder;
 using Track = Tamsel.Deckwright.Platform;
 

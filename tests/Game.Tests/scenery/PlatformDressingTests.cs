@@ -120,19 +120,19 @@ public sealed class PlatformDressingTests : IDisposable
     {
         var sparseEmpty = 0;
         for (var level = 0; level < 60; level++)
-        for (var lane = 0; lane < 3; lane++)
-        {
-            At(level, lane);
-            var rows = FruitRows(2, id: 0);
-            SceneObject.Spawn(rows.Piece);
-            var active = lane switch { 0 => rows.Left, 1 => rows.Center, _ => rows.Right };
-            Assert.All(active, o => Assert.True(o.ActiveSelf));
+            for (var lane = 0; lane < 3; lane++)
+            {
+                At(level, lane);
+                var rows = FruitRows(2, id: 0);
+                SceneObject.Spawn(rows.Piece);
+                var active = lane switch { 0 => rows.Left, 1 => rows.Center, _ => rows.Right };
+                Assert.All(active, o => Assert.True(o.ActiveSelf));
 
-            At(level, lane);
-            var sparse = FruitRows(2, id: 1);
-            SceneObject.Spawn(sparse.Piece);
-            if (sparse.Piece.Transform.Children.All(c => !c.Owner.ActiveSelf)) sparseEmpty++;
-        }
+                At(level, lane);
+                var sparse = FruitRows(2, id: 1);
+                SceneObject.Spawn(sparse.Piece);
+                if (sparse.Piece.Transform.Children.All(c => !c.Owner.ActiveSelf)) sparseEmpty++;
+            }
         Assert.InRange(sparseEmpty, 1, 40);
     }
 
@@ -208,15 +208,15 @@ public sealed class PlatformDressingTests : IDisposable
     {
         var shown = 0;
         for (var level = 8; level < 60; level++)
-        for (var lane = 0; lane < 3; lane++)
-        {
-            At(level, lane);
-            var (boxes, piece) = Switcher();
-            SceneObject.Spawn(piece);
-            Assert.False(boxes[lane].ActiveSelf);
-            Assert.False(boxes[SceneHandler.GetActivePos()].ActiveSelf);
-            shown += boxes.Count(b => b.ActiveSelf);
-        }
+            for (var lane = 0; lane < 3; lane++)
+            {
+                At(level, lane);
+                var (boxes, piece) = Switcher();
+                SceneObject.Spawn(piece);
+                Assert.False(boxes[lane].ActiveSelf);
+                Assert.False(boxes[SceneHandler.GetActivePos()].ActiveSelf);
+                shown += boxes.Count(b => b.ActiveSelf);
+            }
         Assert.True(shown > 0);
     }
 

@@ -30,7 +30,7 @@ public sealed class TrackContentTests
             for (var j = 0; j <= 40; j++)
             {
                 var t = j / 40f;
-                var d = Vec3.DistanceSquared(track.Path.GetPositionOnPath(i + 1, t) , position);
+                var d = Vec3.DistanceSquared(track.Path.GetPositionOnPath(i + 1, t), position);
                 if (d < best)
                 {
                     best = d;

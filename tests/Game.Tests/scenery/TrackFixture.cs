@@ -3,8 +3,8 @@ using System.Security.Cryptography;
 using System.Text;
 using Cupline.Core;
 using Cupline.Gameplay;
-using Cupline.SceneSetup;
 using Cupline.Scenery;
+using Cupline.SceneSetup;
 using Tamsel.Deckwright.Builder;
 using Track = Tamsel.Deckwright.Platform;
 

@@ -110,11 +110,11 @@ public sealed class TrackPictureTests
             // Far more than the background colour is drawn.
             var background = 0;
             for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                var i = y * (1 + width * 3) + 1 + x * 3;
-                if (pixels[i] == 0xF7 && pixels[i + 1] == 0xF5 && pixels[i + 2] == 0xF0) background++;
-            }
+                for (var x = 0; x < width; x++)
+                {
+                    var i = y * (1 + width * 3) + 1 + x * 3;
+                    if (pixels[i] == 0xF7 && pixels[i + 1] == 0xF5 && pixels[i + 2] == 0xF0) background++;
+                }
             Assert.InRange(background, width * height / 4, width * height * 19 / 20);
             Assert.Null(Cupline.Scenery.SceneMono.instance);
         }

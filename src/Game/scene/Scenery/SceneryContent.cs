@@ -104,15 +104,15 @@ public sealed class SceneryContent
         var sand = Rgba.FromHex("#EADFC2");
         // Flat-shaded triangles, each with its own three vertices: the faceted low-poly look.
         for (var j = 0; j < CellsZ; j++)
-        for (var i = 0; i < CellsX; i++)
-        {
-            var p00 = Ground(lane, -w + i * cellX, j * cellZ);
-            var p10 = Ground(lane, -w + (i + 1) * cellX, j * cellZ);
-            var p01 = Ground(lane, -w + i * cellX, (j + 1) * cellZ);
-            var p11 = Ground(lane, -w + (i + 1) * cellX, (j + 1) * cellZ);
-            Facet(b, p00, p01, p11, lane, low, high, sand);
-            Facet(b, p00, p11, p10, lane, low, high, sand);
-        }
+            for (var i = 0; i < CellsX; i++)
+            {
+                var p00 = Ground(lane, -w + i * cellX, j * cellZ);
+                var p10 = Ground(lane, -w + (i + 1) * cellX, j * cellZ);
+                var p01 = Ground(lane, -w + i * cellX, (j + 1) * cellZ);
+                var p11 = Ground(lane, -w + (i + 1) * cellX, (j + 1) * cellZ);
+                Facet(b, p00, p01, p11, lane, low, high, sand);
+                Facet(b, p00, p11, p10, lane, low, high, sand);
+            }
 
         var random = new Tamsel.Skellow.Random(lane.Seed);
         var trunk = Rgba.FromHex("#B99A7E");

@@ -51,8 +51,8 @@ public sealed class Raster
         int x0 = Clamp((int)MathF.Round(x), Width), x1 = Clamp((int)MathF.Round(x + w), Width);
         int y0 = Clamp((int)MathF.Round(y), Height), y1 = Clamp((int)MathF.Round(y + h), Height);
         for (var py = y0; py < y1; py++)
-        for (var px = x0; px < x1; px++)
-            SetPixel(px, py, c);
+            for (var px = x0; px < x1; px++)
+                SetPixel(px, py, c);
     }
 
     public void FillCircle(float cx, float cy, float r, Rgba c)
@@ -61,11 +61,11 @@ public sealed class Raster
         int y0 = Clamp((int)MathF.Floor(cy - r), Height), y1 = Clamp((int)MathF.Ceiling(cy + r) + 1, Height);
         var r2 = r * r;
         for (var py = y0; py < y1; py++)
-        for (var px = x0; px < x1; px++)
-        {
-            float dx = px + 0.5f - cx, dy = py + 0.5f - cy;
-            if (dx * dx + dy * dy <= r2) SetPixel(px, py, c);
-        }
+            for (var px = x0; px < x1; px++)
+            {
+                float dx = px + 0.5f - cx, dy = py + 0.5f - cy;
+                if (dx * dx + dy * dy <= r2) SetPixel(px, py, c);
+            }
     }
 
     /// <summary>Fills the triangle; pixel centres on or inside its edges are painted, whatever its winding.</summary>
@@ -79,11 +79,11 @@ public sealed class Raster
         int y0 = Clamp((int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))), Height);
         int y1 = Clamp((int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))) + 1, Height);
         for (var py = y0; py < y1; py++)
-        for (var px = x0; px < x1; px++)
-        {
-            var p = new Vec2(px + 0.5f, py + 0.5f);
-            if (Edge(a, b, p) >= 0 && Edge(b, c, p) >= 0 && Edge(c, a, p) >= 0) SetPixel(px, py, color);
-        }
+            for (var px = x0; px < x1; px++)
+            {
+                var p = new Vec2(px + 0.5f, py + 0.5f);
+                if (Edge(a, b, p) >= 0 && Edge(b, c, p) >= 0 && Edge(c, a, p) >= 0) SetPixel(px, py, color);
+            }
     }
 
     public void FillQuad(Vec2 a, Vec2 b, Vec2 c, Vec2 d, Rgba color)
@@ -114,10 +114,10 @@ public sealed class Raster
     public void Text(float x, float y, string text, int scale, Rgba color)
     {
         for (var i = 0; i < text.Length; i++)
-        for (var gy = 0; gy < PixelFont.Height; gy++)
-        for (var gx = 0; gx < PixelFont.Width; gx++)
-            if (PixelFont.IsSet(text[i], gx, gy))
-                FillRect(x + (i * (PixelFont.Width + 1) + gx) * scale, y + gy * scale, scale, scale, color);
+            for (var gy = 0; gy < PixelFont.Height; gy++)
+                for (var gx = 0; gx < PixelFont.Width; gx++)
+                    if (PixelFont.IsSet(text[i], gx, gy))
+                        FillRect(x + (i * (PixelFont.Width + 1) + gx) * scale, y + gy * scale, scale, scale, color);
     }
 
     /// <summary>A copy shrunk by a whole factor, each pixel the average of its block (smooths the edges).</summary>
@@ -125,23 +125,23 @@ public sealed class Raster
     {
         var result = new Raster(Width / factor, Height / factor, Rgba.Black);
         for (var y = 0; y < result.Height; y++)
-        for (var x = 0; x < result.Width; x++)
-        {
-            int r = 0, g = 0, b = 0;
-            for (var sy = 0; sy < factor; sy++)
-            for (var sx = 0; sx < factor; sx++)
+            for (var x = 0; x < result.Width; x++)
             {
-                var i = ((y * factor + sy) * Width + x * factor + sx) * 3;
-                r += pixels[i];
-                g += pixels[i + 1];
-                b += pixels[i + 2];
+                int r = 0, g = 0, b = 0;
+                for (var sy = 0; sy < factor; sy++)
+                    for (var sx = 0; sx < factor; sx++)
+                    {
+                        var i = ((y * factor + sy) * Width + x * factor + sx) * 3;
+                        r += pixels[i];
+                        g += pixels[i + 1];
+                        b += pixels[i + 2];
+                    }
+                var n = factor * factor;
+                var o = (y * result.Width + x) * 3;
+                result.pixels[o] = (byte)(r / n);
+                result.pixels[o + 1] = (byte)(g / n);
+                result.pixels[o + 2] = (byte)(b / n);
             }
-            var n = factor * factor;
-            var o = (y * result.Width + x) * 3;
-            result.pixels[o] = (byte)(r / n);
-            result.pixels[o + 1] = (byte)(g / n);
-            result.pixels[o + 2] = (byte)(b / n);
-        }
         return result;
     }
 

@@ -225,35 +225,35 @@ public static class TrackPicture
                 r.FillCircle(p.X, p.Y, 0.3f * pixelsPerUnit, m.Color);
                 break;
             case "Box":
-            {
-                var s = 0.36f * pixelsPerUnit;
-                var o = 1.5f * Supersample;
-                r.FillRect(p.X - s - o, p.Y - s - o, 2 * (s + o), 2 * (s + o), Ink);
-                r.FillRect(p.X - s, p.Y - s, 2 * s, 2 * s, m.Color);
-                break;
-            }
-            case "Changer":
-            {
-                var right = m.Obj.Transform.Right;
-                var a = top(m.Obj.Transform.Position - right * halfWidth);
-                var b = top(m.Obj.Transform.Position + right * halfWidth);
-                var thickness = 0.35f * pixelsPerUnit;
-                r.Line(a, b, thickness + 3 * Supersample, Ink);
-                var finishing = m.Obj.GetBehaviour<BlocBehavior>() is { id: 0 };
-                if (!finishing)
                 {
-                    r.Line(a, b, thickness, m.Color);
+                    var s = 0.36f * pixelsPerUnit;
+                    var o = 1.5f * Supersample;
+                    r.FillRect(p.X - s - o, p.Y - s - o, 2 * (s + o), 2 * (s + o), Ink);
+                    r.FillRect(p.X - s, p.Y - s, 2 * s, 2 * s, m.Color);
                     break;
                 }
-                const int Squares = 8;
-                for (var i = 0; i < Squares; i++)
+            case "Changer":
                 {
-                    var c0 = Vec2.Lerp(a, b, i / (float)Squares);
-                    var c1 = Vec2.Lerp(a, b, (i + 1) / (float)Squares);
-                    r.Line(c0, c1, thickness, i % 2 == 0 ? Rgba.White : Ink);
+                    var right = m.Obj.Transform.Right;
+                    var a = top(m.Obj.Transform.Position - right * halfWidth);
+                    var b = top(m.Obj.Transform.Position + right * halfWidth);
+                    var thickness = 0.35f * pixelsPerUnit;
+                    r.Line(a, b, thickness + 3 * Supersample, Ink);
+                    var finishing = m.Obj.GetBehaviour<BlocBehavior>() is { id: 0 };
+                    if (!finishing)
+                    {
+                        r.Line(a, b, thickness, m.Color);
+                        break;
+                    }
+                    const int Squares = 8;
+                    for (var i = 0; i < Squares; i++)
+                    {
+                        var c0 = Vec2.Lerp(a, b, i / (float)Squares);
+                        var c1 = Vec2.Lerp(a, b, (i + 1) / (float)Squares);
+                        r.Line(c0, c1, thickness, i % 2 == 0 ? Rgba.White : Ink);
+                    }
+                    break;
                 }
-                break;
-            }
             case "Coin":
                 r.FillCircle(p.X, p.Y, 0.18f * pixelsPerUnit, Gold);
                 break;

@@ -32,8 +32,20 @@ public static class TrackPieces
 
     private static readonly Dictionary<string, float> DefaultLengths = new(StringComparer.Ordinal)
     {
-        [Finish] = 7, [Start] = 5, [Fruits] = 5, [FruitPair] = 4, [Mixed] = 5, [ChangerPiece] = 6, [Switcher] = 5,
-        [GapLeft] = 5.5f, [GapCenter] = 5.5f, [GapRight] = 5.5f, [Arc] = 6, [ArcPlain] = 5, [Slope] = 6, [SlopePlain] = 5,
+        [Finish] = 7,
+        [Start] = 5,
+        [Fruits] = 5,
+        [FruitPair] = 4,
+        [Mixed] = 5,
+        [ChangerPiece] = 6,
+        [Switcher] = 5,
+        [GapLeft] = 5.5f,
+        [GapCenter] = 5.5f,
+        [GapRight] = 5.5f,
+        [Arc] = 6,
+        [ArcPlain] = 5,
+        [Slope] = 6,
+        [SlopePlain] = 5,
     };
 
     /// <summary>The kind of a piece template, for pictures and checks; <see cref="PieceKind.Plain"/> for names not listed.</summary>
