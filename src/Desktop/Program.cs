@@ -23,6 +23,7 @@ public static class Program
             {
                 CommandLine.Verb.Play => PlayCommand.Run(line),
                 CommandLine.Verb.Track => TrackCommand(line),
+                CommandLine.Verb.Autoplay => Cupline.Tools.Autoplay.Run(line.FirstLevel, line.LastLevel, line.Idle, DataFolders.Resolve(line.DataDir), Console.Out),
                 _ => NotYet(line),
             };
         }
