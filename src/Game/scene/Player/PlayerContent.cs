@@ -61,6 +61,8 @@ public sealed class PlayerContent
         var glass = new Material("cup-glass", new Rgba(0.93f, 0.97f, 1f, 0.5f)) { Transparent = true };
         Render(cup, PlayerMeshes.Cup, glass);
         cup.AddBehaviour(new SphereTrigger { Radius = CupRadius, Center = CupContactCenter });
+        // On the object whose sphere meets the fall zones, so a fall drops the cup itself.
+        cup.AddBehaviour<PlayerTrigger>();
 
         // The holder shrinks the juice's hundredfold model back to the cup's size.
         var holder = Child(cup, "JuiceHolder");

@@ -1,6 +1,7 @@
 using Cupline.Core;
 using Cupline.Gameplay;
 using Cupline.Tests.EndToEnd;
+using Cupline.Tools;
 using Tamsel.Deckwright.Builder;
 
 namespace Cupline.Tests.gameplay.player;
@@ -102,5 +103,37 @@ public sealed class MovementTests : IDisposable
         Assert.True(Game.isStopped);
         Assert.Equal(1, ended);
         Assert.Equal(0f, player.speed);
+    }
+
+    [Fact]
+    public void Steering_into_a_fall_zone_drops_the_cup_and_ends_the_game()
+    {
+        // A full, long-lasting cup (the menu's boosts), so the cup reaches the zone.
+        scene.Game.Load(15);
+        Player.health.SetStartHealth(1f);
+        Player.health.SetLifetimeBoost(1f);
+        scene.Game.StartSession();
+        var player = scene.Player;
+        var map = new TrackMap(player.path!);
+        var hint = -1;
+        var zone = SceneObject.FindWithTag("Gameover").Select(o => map.Locate(o.Transform.Position, ref hint)).MinBy(z => z.Along);
+        var overs = 0;
+        Player.health.OnGameOver.Add(() => overs++);
+        // Steer into the zone's lane: a drag of the offset's share of the steering span.
+        var span = player.touch.screenMoveMax * Device.Screen.Width;
+        var pixels = MathF.Round(zone.Lateral) / (2 * player.touch.max) * span;
+        scene.Input.Press(new Vec2(300, 500));
+        scene.Step();
+        scene.Input.MoveTo(new Vec2(300 + pixels, 500));
+        scene.Step();
+        scene.Input.MoveTo(new Vec2(301 + pixels, 500));
+        scene.Step();
+        scene.Input.Release();
+
+        Assert.True(scene.StepUntil(() => player.cup!.Transform.LocalPosition.Y < -1f, 2000));
+        Assert.Equal(0f, Player.health.GetCurrent());
+        Assert.True(scene.StepUntil(() => Game.isStopped, 200));
+        Assert.Equal(1, overs);
+        Assert.False(Level.IsFinished());
     }
 }
