@@ -22,7 +22,11 @@ internal static class PlayCommand
         using var host = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio);
         SessionLog.Attach(host);
         GameplayScene.Register(host);
-        host.Scenes.Loaded.Add((_, _) => StartBridge.Spawn());
+        host.Scenes.Loaded.Add((_, _) =>
+        {
+            StartBridge.Spawn();
+            CupReporter.Spawn();
+        });
         host.Scenes.LoadNow(GameplayScene.BuildIndex);
         Log.Info($"window ready {line.Size.Width}x{line.Size.Height}, data folder {dataFolder}");
         desktop.CloseRequested += () =>

@@ -1,0 +1,28 @@
+using Cupline.Gameplay;
+
+namespace Cupline.Desktop;
+
+/// <summary>
+/// Diagnostics for the window tests (CUPLINE_TEST_MODE=1): logs where the cup stands across the
+/// track whenever it has moved a quarter lane, so a test can tell what the screen shows.
+/// </summary>
+internal sealed class CupReporter : Behaviour
+{
+    private float reported = float.NaN;
+
+    public static void Spawn()
+    {
+        if (Environment.GetEnvironmentVariable("CUPLINE_TEST_MODE") == "1")
+            SceneObject.Create("CupReporter").AddBehaviour<CupReporter>();
+    }
+
+    protected override void OnFrame()
+    {
+        var cup = SceneObject.Find("Plane")?.GetBehaviour<PlayerManager>()?.cup;
+        if (cup is null) return;
+        var x = cup.Transform.LocalPosition.X;
+        if (!float.IsNaN(reported) && MathF.Abs(x - reported) < 0.25f) return;
+        reported = x;
+        Log.Info(FormattableString.Invariant($"cup x {x:F2}"));
+    }
+}

@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Cupline.Persistence;
+
+namespace Cupline.Desktop.Tests.EndToEnd;
+
+/// <summary>One shared virtual screen for the window tests of this run.</summary>
+public sealed class DisplayFixture : IDisposable
+{
+    public VirtualDisplay Display { get; } = new();
+
+    public void Dispose() => Display.Dispose();
+}
+
+[CollectionDefinition("window")]
+public sealed class WindowCollection : ICollectionFixture<DisplayFixture>;
+
+/// <summary>The real executable in a real window, driven by real X mouse events, as a player would.</summary>
+[Collection("window")]
+public sealed class WindowPlayTests : IDisposable
+{
+    private static readonly string ArtefactFolder =
+        System.IO.Path.Combine(AppContext.BaseDirectory, "artefacts", "window");
+
+    private readonly DisplayFixture fixture;
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("cupline-window-").FullName;
+
+    public WindowPlayTests(DisplayFixture fixture) => this.fixture = fixture;
+
+    private string? DisplayOrSkip()
+    {
+        if (fixture.Display.Name is { } name && ExternalTools.Exists("xdotool") && ExternalTools.Exists("import")) return name;
+        if (ExternalTools.Required) Assert.Fail("window tests must run in CI: " + (fixture.Display.Unavailable ?? "xdotool or ImageMagick missing"));
+        return null;
+    }
+
+    private static float CupX(string line) =>
+        float.Parse(Regex.Match(line, @"cup x (-?[0-9.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void A_click_starts_the_level_a_drag_steers_and_the_result_is_saved()
+    {
+        if (DisplayOrSkip() is not { } display) return;
+        using var game = new GameWindow(display, dataFolder);
+        game.WaitFor("window ready");
+        game.FindWindow();
+        game.WaitFor("scene loaded: gameplay");
+        Thread.Sleep(300);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "1-start.png"));
+
+        // A plain click: press and release land in the same frame.
+        game.Click(270, 600);
+        var started = game.WaitFor("session started: level 0");
+
+        // Drag left and hold: the cup moves to the left of the track.
+        game.MoveMouse(270, 700);
+        game.MouseDown();
+        for (var x = 260; x >= 60; x -= 20)
+        {
+            game.MoveMouse(x, 700);
+            Thread.Sleep(15);
+        }
+        var left = game.WaitFor(@"cup x -0\.[7-9]|cup x -1\.00", started);
+        Thread.Sleep(200);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "2-cup-left.png"));
+
+        // Without lifting the finger, over to the right.
+        for (var x = 80; x <= 520; x += 20)
+        {
+            game.MoveMouse(x, 700);
+            Thread.Sleep(15);
+        }
+        var right = game.WaitFor(@"cup x 0\.[7-9]|cup x 1\.00", left);
+        Thread.Sleep(200);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "3-cup-right.png"));
+        game.MouseUp();
+        Assert.True(CupX(game.Log[left]) < -0.7f && CupX(game.Log[right]) > 0.7f);
+
+        // Play on until the level ends and the scene reloads.
+        var ended = game.WaitFor("session ended", right, seconds: 120);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "4-ended.png"));
+        game.WaitFor("scene loaded: gameplay", ended, seconds: 30);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "5-reloaded.png"));
+
+        var report = Regex.Match(game.Log[ended], @"level (\d+) (won|lost), score (\d+), coins (\d+)");
+        var won = report.Groups[2].Value == "won";
+        var score = int.Parse(report.Groups[3].Value, CultureInfo.InvariantCulture);
+        var coins = int.Parse(report.Groups[4].Value, CultureInfo.InvariantCulture);
+
+        // Quit as a player does, by closing the window; the teardown writes the files again.
+        game.RequestClose();
+        Assert.True(game.WaitForExit(30), "the game did not quit when its window was closed");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains(game.Log, l => l.Contains("window closed: quitting"));
+
+        SaveSys.Folder = dataFolder;
+        try
+        {
+            Assert.Equal(won ? 1 : 0, SaveSys.Load("level"));
+            Assert.Equal(score, ((SaveInt)SaveSys.Load("score")!).data);
+            Assert.Equal(coins, ((SaveInt)SaveSys.Load("coin")!).data);
+        }
+        finally
+        {
+            SaveSys.Folder = null!;
+        }
+    }
+
+    [Fact]
+    public void Taking_fruit_makes_sound()
+    {
+        if (DisplayOrSkip() is not { } display) return;
+        using var sound = new NullSoundServer();
+        if (sound.Unavailable is { } why)
+        {
+            if (ExternalTools.Required) Assert.Fail("the sound test must run in CI: " + why);
+            return;
+        }
+        // Music off, sound effects on: whatever the sink hears comes from the run itself.
+        SaveSys.Folder = dataFolder;
+        try { SaveSys.Save("AudioParameters", new AudioSave(true, false)); }
+        finally { SaveSys.Folder = null!; }
+
+        using var game = new GameWindow(display, dataFolder, sound.Environment);
+        game.WaitFor("scene loaded: gameplay");
+        game.FindWindow();
+        Assert.DoesNotContain(game.Log, l => l.Contains("no sound device"));
+
+        var quiet = System.IO.Path.Combine(dataFolder, "before.raw");
+        using (var rec = sound.StartRecording(quiet))
+        {
+            Thread.Sleep(1000);
+            rec.Kill();
+            rec.WaitForExit();
+        }
+        var during = System.IO.Path.Combine(dataFolder, "during.raw");
+        using var recording = sound.StartRecording(during);
+        game.Click(270, 600);
+        game.WaitFor("session started");
+        Thread.Sleep(8000);               // the middle lane's fruit and changers come by within seconds
+        recording.Kill();
+        recording.WaitForExit();
+
+        Assert.True(NullSoundServer.Peak(quiet) < 200, "sound before the session started");
+        Assert.True(NullSoundServer.Peak(during) > 2000, "no sound while fruit was being taken");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
