@@ -10,8 +10,8 @@ namespace Cupline.Tools;
 /// cup), as a practised player does, and nothing else of the game's state.
 /// </summary>
 /// <remarks>
-/// Call <see cref="Update"/> once between frames. Frames must each run one physics step (0.02 s frames)
-/// for every stroke sample to be read, as the character reads touches in the physics step.
+/// Call <see cref="Update"/> once between frames: a stroke plays one input sample a frame, and the
+/// character reads each frame's sample once. The lane-change distances assume the running speed.
 /// </remarks>
 public sealed class Autopilot
 {
