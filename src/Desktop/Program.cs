@@ -24,7 +24,8 @@ public static class Program
                 CommandLine.Verb.Play => PlayCommand.Run(line),
                 CommandLine.Verb.Track => TrackCommand(line),
                 CommandLine.Verb.Autoplay => Cupline.Tools.Autoplay.Run(line.FirstLevel, line.LastLevel, line.Idle, DataFolders.Resolve(line.DataDir), Console.Out),
-                _ => NotYet(line),
+                CommandLine.Verb.BenchFrames => BenchFramesCommand.Run(line),
+                _ => 2,
             };
         }
         catch (Exception e)
@@ -51,11 +52,5 @@ public static class Program
         }
         Console.WriteLine($"level {line.Level}: track picture written to {output}");
         return 0;
-    }
-
-    private static int NotYet(CommandLine line)
-    {
-        Console.Error.WriteLine($"error: '{line.Command}' is not available in this build yet");
-        return 1;
     }
 }

@@ -31,6 +31,9 @@ public sealed class DesktopOptions
     /// <summary>A frame longer than this (a stall, a debugger break) advances the game by this much only.</summary>
     public float MaxFrameDelta { get; set; } = 0.1f;
 
+    /// <summary>When positive, every frame advances the game by exactly this many seconds (benchmarks, replays).</summary>
+    public float FixedDelta { get; set; }
+
     /// <summary>Persistent data folder; null resolves it the usual way (CUPLINE_DATA_DIR, then the XDG data home).</summary>
     public string? DataFolder { get; set; }
 

@@ -108,7 +108,7 @@ public sealed unsafe class DesktopRunner : IDisposable
         var delta = lastFrameStart < 0 ? 1f / 60f : (float)(start - lastFrameStart);
         if (lastFrameStart >= 0) Stats.Record((start - lastFrameStart) * 1000, LastUpdateMs);
         lastFrameStart = start;
-        delta = Math.Clamp(delta, 0f, Options.MaxFrameDelta);
+        delta = Options.FixedDelta > 0 ? Options.FixedDelta : Math.Clamp(delta, 0f, Options.MaxFrameDelta);
         host.Step(delta);
         LastUpdateMs = (clock.Elapsed.TotalSeconds - start) * 1000;
         frames++;
@@ -121,6 +121,22 @@ public sealed unsafe class DesktopRunner : IDisposable
     }
 
     private double LastUpdateMs { get; set; }
+
+    /// <summary>Draws the world as it stands without advancing the game (renderer cost alone); false once quitting.</summary>
+    public bool DrawFrame(EngineHost host)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (Window.Refresh())
+        {
+            if (CloseRequested is { } handler) handler();
+            else Platform.Quit();
+        }
+        if (Platform.QuitRequested) return false;
+        Draw(host);
+        frames++;
+        FrameShown?.Invoke();
+        return true;
+    }
 
     /// <summary>Saves the next frame shown (3D view and user interface, the game area only) as a PNG at an absolute path.</summary>
     public void RequestScreenshot(string absolutePath)
