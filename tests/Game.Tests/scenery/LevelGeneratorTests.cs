@@ -9,7 +9,7 @@ namespace Cupline.Tests.Scenery;
 public sealed class LevelGeneratorTests
 {
     // Recorded from the content as designed; a change here means every player's levels changed.
-    private const string Level12Fingerprint = "1595450A83229496";
+    private const string Level12Fingerprint = "9A4D33ED1A1846EF";
 
     [Theory]
     [InlineData(0, 18)]
@@ -25,7 +25,9 @@ public sealed class LevelGeneratorTests
         Assert.Equal(pieces, track.segments.Count);
         Assert.Equal(pieces + 1, track.Path.GetLastSegmentIndex() + 1);
         Assert.Equal(TrackPieces.Start, track.segments[0].Name);
+        // The opening: a run-up, a changer to give the cup a colour, then a row of fruit pairs.
         Assert.Equal(TrackPieces.ChangerPiece, track.segments[1].Name);
+        Assert.Equal(TrackPieces.FruitPair, track.segments[2].Name);
         Assert.Equal(TrackPieces.Finish, track.segments[^1].Name);
         Assert.Equal(1, track.segments.Count(s => s.Name == TrackPieces.Finish));
     }
