@@ -61,4 +61,20 @@ public sealed class SceneMonoTests
 
         Assert.Equal(draws[0], draws[1]);
     }
+
+    [Fact]
+    public void TheSurvivingControllerKeepsItselfWhenEnabledAgain()
+    {
+        using var game = new GameFixture(() =>
+            SceneObject.Create("SceneMono").AddBehaviour(new SceneMono { levelGenerator = new Template("Generator", () => new SceneObject()), colorSet = new ColorSet() }));
+        var controller = SceneMono.instance!;
+
+        controller.Owner.SetActive(false);
+        controller.Owner.SetActive(true);
+        game.Step();
+
+        Assert.False(controller.IsDestroyed);
+        Assert.Same(controller, SceneMono.instance);
+        Assert.Equal(1, Level.OnInitFinished.Count);
+    }
 }

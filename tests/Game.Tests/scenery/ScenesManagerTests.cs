@@ -65,6 +65,21 @@ public sealed class ScenesManagerTests : IDisposable
     }
 
     [Fact]
+    public void ALaneWhosePoolIsTakenPlacesNothingAndRecyclesNothing()
+    {
+        // A second lane over the same template: its pool record is refused, the first lane holds every copy.
+        var lane = new SpawnBase { pieceTemplate = manager.scene.pieceTemplate, amount = 2, lengh = 10 };
+        lane.Init();
+        Game.StartSession();
+
+        lane.CheckDespawn(100);
+
+        Assert.Empty(lane.activeScenes);
+        Assert.Equal(10, lane.checkPosition);
+        Assert.Equal(3, manager.scene.activeScenes.Count);
+    }
+
+    [Fact]
     public void APieceIsRecycledOnlyPastItsEndWhileTheSessionRuns()
     {
         MoveTo(5000);
