@@ -60,17 +60,11 @@ internal static class BenchFramesCommand
 
     private static int Replay(CommandLine line, Recording recording, string dataFolder)
     {
-        using var desktop = new DesktopRunner(new DesktopOptions
-        {
-            Title = "Cupline",
-            Width = line.Size.Width,
-            Height = line.Size.Height,
-            DataFolder = dataFolder,
-            ContentFolder = System.IO.Path.Combine(AppContext.BaseDirectory, "content"),
-            VSync = false,
-            FixedDelta = FrameDelta,
-            Audio = false,
-        });
+        var options = PlayCommand.WindowOptions(line, dataFolder);
+        options.VSync = false;
+        options.FixedDelta = FrameDelta;
+        options.Audio = false;
+        using var desktop = new DesktopRunner(options);
         GameSounds.RegisterAll();
         var input = new ReplayInput(recording.Touches);
         using var host = new EngineHost(desktop.Platform, input, desktop.Audio);

@@ -10,14 +10,7 @@ internal static class PlayCommand
     public static int Run(CommandLine line, Action<DesktopRunner, EngineHost>? afterStart = null, long maxFrames = 0)
     {
         var dataFolder = DataFolders.Resolve(line.DataDir);
-        using var desktop = new DesktopRunner(new DesktopOptions
-        {
-            Title = "Cupline",
-            Width = line.Size.Width,
-            Height = line.Size.Height,
-            DataFolder = dataFolder,
-            ContentFolder = System.IO.Path.Combine(AppContext.BaseDirectory, "content"),
-        });
+        using var desktop = new DesktopRunner(WindowOptions(line, dataFolder));
         GameSounds.RegisterAll();
         using var host = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio);
         SessionLog.Attach(host);
@@ -40,4 +33,14 @@ internal static class PlayCommand
         Log.Info("quit: saving progress");
         return 0;
     }
+
+    /// <summary>The game's window: portrait, resizable, its data folder and the content shipped beside the executable.</summary>
+    public static DesktopOptions WindowOptions(CommandLine line, string dataFolder) => new()
+    {
+        Title = "Cupline",
+        Width = line.Size.Width,
+        Height = line.Size.Height,
+        DataFolder = dataFolder,
+        ContentFolder = System.IO.Path.Combine(AppContext.BaseDirectory, "content"),
+    };
 }
