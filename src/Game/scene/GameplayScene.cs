@@ -1,5 +1,5 @@
-using Cupline.SceneSetup.Sound;
 using System.Runtime.CompilerServices;
+using Cupline.SceneSetup.Sound;
 
 namespace Cupline.SceneSetup;
 

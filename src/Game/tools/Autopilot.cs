@@ -219,37 +219,37 @@ public sealed class Autopilot
             Row? previous = r == 0 ? null : rows[firstRow + r - 1];
             Fill(next, float.NegativeInfinity);
             for (var l = 0; l < 3; l++)
-            for (var c = 0; c < Colours; c++)
-            {
-                if (float.IsNegativeInfinity(best[l, c])) continue;
-                for (var to = 0; to < 3; to++)
+                for (var c = 0; c < Colours; c++)
                 {
-                    if (!CanSwitch(previous, row, l, to, c, s + settle)) continue;
-                    var (worth, after) = Pass(row, to, c, s);
-                    // A tiny cost per lane moved keeps the cup still when nothing is gained.
-                    var value = best[l, c] + worth - 0.001f * Math.Abs(to - l);
-                    if (value > next[to, after])
+                    if (float.IsNegativeInfinity(best[l, c])) continue;
+                    for (var to = 0; to < 3; to++)
                     {
-                        next[to, after] = value;
-                        from[r, to, after] = l * Colours + c;
+                        if (!CanSwitch(previous, row, l, to, c, s + settle)) continue;
+                        var (worth, after) = Pass(row, to, c, s);
+                        // A tiny cost per lane moved keeps the cup still when nothing is gained.
+                        var value = best[l, c] + worth - 0.001f * Math.Abs(to - l);
+                        if (value > next[to, after])
+                        {
+                            next[to, after] = value;
+                            from[r, to, after] = l * Colours + c;
+                        }
                     }
                 }
-            }
             (best, next) = (next, best);
         }
 
         var bestValue = float.NegativeInfinity;
         int bestLane = lane, bestColour = start;
         for (var l = 0; l < 3; l++)
-        for (var c = 0; c < Colours; c++)
-        {
-            if (best[l, c] > bestValue)
+            for (var c = 0; c < Colours; c++)
             {
-                bestValue = best[l, c];
-                bestLane = l;
-                bestColour = c;
+                if (best[l, c] > bestValue)
+                {
+                    bestValue = best[l, c];
+                    bestLane = l;
+                    bestColour = c;
+                }
             }
-        }
         if (float.IsNegativeInfinity(bestValue)) return lane;
         // Walk back to the lane chosen for the first row.
         for (var r = count - 1; r > 0; r--)
@@ -264,8 +264,8 @@ public sealed class Autopilot
     private static void Fill(float[,] values, float value)
     {
         for (var l = 0; l < values.GetLength(0); l++)
-        for (var c = 0; c < values.GetLength(1); c++)
-            values[l, c] = value;
+            for (var c = 0; c < values.GetLength(1); c++)
+                values[l, c] = value;
     }
 
     /// <summary>What passing a row in a lane is worth, and the colour the cup has afterwards.</summary>

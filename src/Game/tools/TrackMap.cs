@@ -24,14 +24,14 @@ public sealed class TrackMap
         along = new float[count];
         var k = 0;
         for (var s = 0; s < segments; s++)
-        for (var j = 0; j < SamplesPerSegment || (s == segments - 1 && j == SamplesPerSegment); j++)
-        {
-            var t = j / (float)SamplesPerSegment;
-            points[k] = path.GetPositionOnPath(s, t);
-            rights[k] = Geometry.SafeNormalize(Vec3.Cross(Vec3.UnitY, path.GetDirectionOnPath(s, t, 100)));
-            along[k] = k == 0 ? 0f : along[k - 1] + Vec3.Distance(points[k - 1], points[k]);
-            k++;
-        }
+            for (var j = 0; j < SamplesPerSegment || (s == segments - 1 && j == SamplesPerSegment); j++)
+            {
+                var t = j / (float)SamplesPerSegment;
+                points[k] = path.GetPositionOnPath(s, t);
+                rights[k] = Geometry.SafeNormalize(Vec3.Cross(Vec3.UnitY, path.GetDirectionOnPath(s, t, 100)));
+                along[k] = k == 0 ? 0f : along[k - 1] + Vec3.Distance(points[k - 1], points[k]);
+                k++;
+            }
     }
 
     /// <summary>Length of the whole centre-line.</summary>

@@ -53,19 +53,19 @@ public sealed class MeshBuilder
         var normal = Vec3.Normalize(Vec3.Cross(u, v));
         var start = vertices.Count;
         for (var j = 0; j <= vSegments; j++)
-        for (var i = 0; i <= uSegments; i++)
-        {
-            var fu = i / (float)uSegments;
-            var fv = j / (float)vSegments;
-            AddVertex(origin + u * fu + v * fv, normal, new Vec2(fu, fv));
-        }
+            for (var i = 0; i <= uSegments; i++)
+            {
+                var fu = i / (float)uSegments;
+                var fv = j / (float)vSegments;
+                AddVertex(origin + u * fu + v * fv, normal, new Vec2(fu, fv));
+            }
         var row = uSegments + 1;
         for (var j = 0; j < vSegments; j++)
-        for (var i = 0; i < uSegments; i++)
-        {
-            var a = start + j * row + i;
-            AddQuad(a, a + 1, a + row + 1, a + row);
-        }
+            for (var i = 0; i < uSegments; i++)
+            {
+                var a = start + j * row + i;
+                AddQuad(a, a + 1, a + row + 1, a + row);
+            }
     }
 
     /// <summary>An axis-aligned box with flat faces, centred at <paramref name="center"/>.</summary>
@@ -100,11 +100,11 @@ public sealed class MeshBuilder
         }
         var row = slices + 1;
         for (var j = 0; j < stacks; j++)
-        for (var i = 0; i < slices; i++)
-        {
-            var a = start + j * row + i;
-            AddQuad(a, a + row, a + row + 1, a + 1);
-        }
+            for (var i = 0; i < slices; i++)
+            {
+                var a = start + j * row + i;
+                AddQuad(a, a + row, a + row + 1, a + 1);
+            }
     }
 
     /// <summary>A capped cylinder along y, from <paramref name="baseCenter"/> up by <paramref name="height"/>.</summary>
@@ -166,11 +166,11 @@ public sealed class MeshBuilder
         }
         var row = tubeSegments + 1;
         for (var i = 0; i < ringSegments; i++)
-        for (var j = 0; j < tubeSegments; j++)
-        {
-            var a = start + i * row + j;
-            AddQuad(a, a + row, a + row + 1, a + 1);
-        }
+            for (var j = 0; j < tubeSegments; j++)
+            {
+                var a = start + i * row + j;
+                AddQuad(a, a + row, a + row + 1, a + 1);
+            }
     }
 
     /// <summary>Moves, turns and scales everything added since <paramref name="fromVertex"/>.</summary>

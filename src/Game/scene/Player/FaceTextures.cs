@@ -152,18 +152,18 @@ public static class FaceTextures
         private void Fill(Rgba color, Func<float, float, float> distance)
         {
             for (var y = 0; y < texture.Height; y++)
-            for (var x = 0; x < texture.Width; x++)
-            {
-                var coverage = Math.Clamp(0.5f - distance(x + 0.5f, y + 0.5f), 0f, 1f) * color.A;
-                if (coverage <= 0f) continue;
-                var under = texture[x, y];
-                var alpha = coverage + under.A * (1f - coverage);
-                texture[x, y] = new Rgba(
-                    Blend(color.R, under.R, coverage, under.A, alpha),
-                    Blend(color.G, under.G, coverage, under.A, alpha),
-                    Blend(color.B, under.B, coverage, under.A, alpha),
-                    alpha);
-            }
+                for (var x = 0; x < texture.Width; x++)
+                {
+                    var coverage = Math.Clamp(0.5f - distance(x + 0.5f, y + 0.5f), 0f, 1f) * color.A;
+                    if (coverage <= 0f) continue;
+                    var under = texture[x, y];
+                    var alpha = coverage + under.A * (1f - coverage);
+                    texture[x, y] = new Rgba(
+                        Blend(color.R, under.R, coverage, under.A, alpha),
+                        Blend(color.G, under.G, coverage, under.A, alpha),
+                        Blend(color.B, under.B, coverage, under.A, alpha),
+                        alpha);
+                }
         }
 
         private static float Blend(float top, float bottom, float coverage, float bottomAlpha, float alpha) =>

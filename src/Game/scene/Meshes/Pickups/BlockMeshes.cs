@@ -32,12 +32,12 @@ public static class BlockMeshes
         var e = h - CrateBar / 2;
         var c = new Vec3(0, h, 0);
         for (var i = -1; i <= 1; i += 2)
-        for (var j = -1; j <= 1; j += 2)
-        {
-            b.AddBox(c + new Vec3(i * e, 0, j * e), new Vec3(CrateBar, CrateSize, CrateBar)); // uprights
-            b.AddBox(c + new Vec3(0, i * e, j * e), new Vec3(CrateSize, CrateBar, CrateBar)); // along x
-            b.AddBox(c + new Vec3(i * e, j * e, 0), new Vec3(CrateBar, CrateBar, CrateSize)); // along z
-        }
+            for (var j = -1; j <= 1; j += 2)
+            {
+                b.AddBox(c + new Vec3(i * e, 0, j * e), new Vec3(CrateBar, CrateSize, CrateBar)); // uprights
+                b.AddBox(c + new Vec3(0, i * e, j * e), new Vec3(CrateSize, CrateBar, CrateBar)); // along x
+                b.AddBox(c + new Vec3(i * e, j * e, 0), new Vec3(CrateBar, CrateBar, CrateSize)); // along z
+            }
         var brace = MathF.Sqrt(2) * (CrateSize - 2 * CrateBar);
         for (var side = 0; side < 4; side++)
         {
@@ -113,11 +113,11 @@ public static class BlockMeshes
         const int columns = 6, rows = 2;
         const float cell = 0.3f, height = 0.2f;
         for (var i = 0; i < columns; i++)
-        for (var j = 0; j < rows; j++)
-        {
-            b.Color = (i + j) % 2 == 0 ? new Rgba(0.15f, 0.15f, 0.2f) : Rgba.White;
-            b.AddBox(new Vec3((i - (columns - 1) / 2f) * cell, 2.3f + j * height, 0), new Vec3(cell, height, 0.05f));
-        }
+            for (var j = 0; j < rows; j++)
+            {
+                b.Color = (i + j) % 2 == 0 ? new Rgba(0.15f, 0.15f, 0.2f) : Rgba.White;
+                b.AddBox(new Vec3((i - (columns - 1) / 2f) * cell, 2.3f + j * height, 0), new Vec3(cell, height, 0.05f));
+            }
         b.Color = Rgba.White;
         return b.ToMesh("finish banner");
     }

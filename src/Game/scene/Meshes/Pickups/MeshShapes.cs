@@ -18,21 +18,21 @@ public static class MeshShapes
         var row = uSegments + 1;
         var p = new Vec3[row * (vSegments + 1)];
         for (var j = 0; j <= vSegments; j++)
-        for (var i = 0; i <= uSegments; i++)
-            p[j * row + i] = i == uSegments ? at(0, j / (float)vSegments) : at(i / (float)uSegments, j / (float)vSegments);
+            for (var i = 0; i <= uSegments; i++)
+                p[j * row + i] = i == uSegments ? at(0, j / (float)vSegments) : at(i / (float)uSegments, j / (float)vSegments);
 
         var n = new Vec3[p.Length];
         for (var j = 0; j < vSegments; j++)
-        for (var i = 0; i < uSegments; i++)
-        {
-            var a = j * row + i;
-            // Cross of the diagonals: area-weighted and still defined when one edge has collapsed.
-            var face = Vec3.Cross(p[a + row] - p[a + 1], p[a + row + 1] - p[a]);
-            n[a] += face;
-            n[a + 1] += face;
-            n[a + row] += face;
-            n[a + row + 1] += face;
-        }
+            for (var i = 0; i < uSegments; i++)
+            {
+                var a = j * row + i;
+                // Cross of the diagonals: area-weighted and still defined when one edge has collapsed.
+                var face = Vec3.Cross(p[a + row] - p[a + 1], p[a + row + 1] - p[a]);
+                n[a] += face;
+                n[a + 1] += face;
+                n[a + row] += face;
+                n[a + row + 1] += face;
+            }
         for (var j = 0; j <= vSegments; j++)
         {
             // The seam's two copies share one normal.
@@ -44,21 +44,21 @@ public static class MeshShapes
         var baseColor = b.Color;
         var start = b.VertexCount;
         for (var j = 0; j <= vSegments; j++)
-        for (var i = 0; i <= uSegments; i++)
-        {
-            float u = i / (float)uSegments, v = j / (float)vSegments;
-            if (color is not null) b.Color = color(u, v);
-            b.AddVertex(p[j * row + i], Geometry.SafeNormalize(n[j * row + i]), new Vec2(u, v));
-        }
+            for (var i = 0; i <= uSegments; i++)
+            {
+                float u = i / (float)uSegments, v = j / (float)vSegments;
+                if (color is not null) b.Color = color(u, v);
+                b.AddVertex(p[j * row + i], Geometry.SafeNormalize(n[j * row + i]), new Vec2(u, v));
+            }
         b.Color = baseColor;
         for (var j = 0; j < vSegments; j++)
-        for (var i = 0; i < uSegments; i++)
-        {
-            var a = start + j * row + i;
-            if (p[a - start] == p[a - start + 1]) b.AddTriangle(a, a + row, a + row + 1);          // top pole
-            else if (p[a - start + row] == p[a - start + row + 1]) b.AddTriangle(a, a + row, a + 1); // bottom pole
-            else b.AddQuad(a, a + row, a + row + 1, a + 1);
-        }
+            for (var i = 0; i < uSegments; i++)
+            {
+                var a = start + j * row + i;
+                if (p[a - start] == p[a - start + 1]) b.AddTriangle(a, a + row, a + row + 1);          // top pole
+                else if (p[a - start + row] == p[a - start + row + 1]) b.AddTriangle(a, a + row, a + 1); // bottom pole
+                else b.AddQuad(a, a + row, a + row + 1, a + 1);
+            }
     }
 
     /// <summary>
