@@ -77,6 +77,8 @@ internal static class BenchFramesCommand
         Game.StartSession();
 
         var times = new double[line.Frames];
+        long triangles = 0, meshes = 0;
+        var maxTriangles = 0;
         long allocated = 0;
         var watch = new Stopwatch();
         for (var i = 0; i < line.Frames + WarmUpFrames; i++)
@@ -101,12 +103,17 @@ internal static class BenchFramesCommand
             if (!measured) continue;
             times[i - WarmUpFrames] = watch.Elapsed.TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            triangles += desktop.Renderer.DrawnTriangles;
+            meshes += desktop.Renderer.DrawnMeshes;
+            maxTriangles = Math.Max(maxTriangles, desktop.Renderer.DrawnTriangles);
         }
         Array.Sort(times);
         var median = times[times.Length / 2];
-        var p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
+        double Percentile(double p) => times[Math.Clamp((int)Math.Ceiling(times.Length * p) - 1, 0, times.Length - 1)];
+        var p95 = Percentile(0.95);
+        var p99 = Percentile(0.99);
         Console.WriteLine(FormattableString.Invariant(
-            $"level {line.Level}, {line.Frames} frames at {line.Size.Width}x{line.Size.Height}{(line.NoLogic ? ", logic frozen" : "")}: median {median:F2} ms, p99 {p99:F2} ms, {allocated / (double)line.Frames:F0} bytes allocated per frame"));
+            $"level {line.Level}, {line.Frames} frames at {line.Size.Width}x{line.Size.Height}{(line.NoLogic ? ", logic frozen" : "")}: median {median:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms, max {times[^1]:F2} ms, {allocated / (double)line.Frames:F0} bytes allocated per frame; {meshes / line.Frames} meshes and {triangles / line.Frames} triangles drawn per frame on average, {maxTriangles} at most"));
         return 0;
     }
 

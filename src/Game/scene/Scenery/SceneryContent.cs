@@ -95,7 +95,7 @@ public sealed class SceneryContent
     private static Mesh LandMesh(LaneTuning lane)
     {
         var b = new MeshBuilder();
-        const int CellsX = 36, CellsZ = 12;
+        const int CellsX = 24, CellsZ = 8;
         var w = lane.HalfWidth;
         var cellX = 2 * w / CellsX;
         var cellZ = lane.Length / CellsZ;
@@ -117,7 +117,7 @@ public sealed class SceneryContent
         var random = new Tamsel.Skellow.Random(lane.Seed);
         var trunk = Rgba.FromHex("#B99A7E");
         Rgba[] leaves = [Rgba.FromHex("#6DB486"), Rgba.FromHex("#82C08C"), Rgba.FromHex("#9BCB8A"), Rgba.FromHex("#F2C1CF")];
-        for (var t = 0; t < 90; t++)
+        for (var t = 0; t < 50; t++)
         {
             var x = random.Range(-w + 8, w - 8);
             var z = random.Range(2f, lane.Length - 2f);
@@ -129,7 +129,7 @@ public sealed class SceneryContent
             b.Color = trunk;
             b.AddCylinder(basePoint, size * 0.12f, size * 0.5f, 6);
             b.Color = leaf;
-            if (random.Range(0, 3) == 0) b.AddSphere(basePoint + new Vec3(0, size * 0.9f, 0), size * 0.45f, 7, 5);
+            if (random.Range(0, 3) == 0) b.AddSphere(basePoint + new Vec3(0, size * 0.9f, 0), size * 0.45f, 6, 4);
             else b.AddCylinder(basePoint + new Vec3(0, size * 0.4f, 0), size * 0.45f, size * 1.1f, 7, topRadius: 0.02f);
         }
         return b.ToMesh(LandName);
@@ -171,7 +171,7 @@ public sealed class SceneryContent
                 for (var p = 0; p < puffs; p++)
                 {
                     var offset = new Vec3(random.Range(-1.6f, 1.6f) * size, random.Range(0f, 0.4f) * size, random.Range(-0.8f, 0.8f) * size);
-                    b.AddSphere(new Vec3(x, y, z) + offset, size * random.Range(0.55f, 0.9f), 8, 5, new Vec3(1, 0.62f, 1));
+                    b.AddSphere(new Vec3(x, y, z) + offset, size * random.Range(0.55f, 0.9f), 7, 4, new Vec3(1, 0.62f, 1));
                 }
             }
             banks[k] = b.ToMesh($"{SkyName} {k}", smoothNormals: true);

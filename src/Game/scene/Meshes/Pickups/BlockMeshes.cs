@@ -65,7 +65,7 @@ public static class BlockMeshes
     }
 
     /// <summary>The changer's arch: a tube over the lanes, painted in the changer's colour.</summary>
-    public static Mesh Arch() => Tube("changer arch", 10, 44, 0.13f, 0);
+    public static Mesh Arch() => Tube("changer arch", 8, 28, 0.13f, 0);
 
     /// <summary>Rounded feet under the arch's posts.</summary>
     public static Mesh ArchFeet()
@@ -73,8 +73,8 @@ public static class BlockMeshes
         var b = new MeshBuilder();
         foreach (var x in new[] { -ArchHalfWidth, ArchHalfWidth })
         {
-            b.AddCylinder(new Vec3(x, 0, 0), 0.24f, 0.1f, 16, topRadius: 0.2f);
-            b.AddCylinder(new Vec3(x, 0.1f, 0), 0.2f, 0.08f, 16, topRadius: 0.15f);
+            b.AddCylinder(new Vec3(x, 0, 0), 0.24f, 0.1f, 10, topRadius: 0.2f);
+            b.AddCylinder(new Vec3(x, 0.1f, 0), 0.2f, 0.08f, 10, topRadius: 0.15f);
         }
         return b.ToMesh("changer feet");
     }
@@ -87,18 +87,18 @@ public static class BlockMeshes
     {
         switch (variant)
         {
-            case 0: return Tube("changer glow line", 8, 44, 0.05f, 0.22f);
+            case 0: return Tube("changer glow line", 6, 28, 0.05f, 0.22f);
             case 1:
                 {
                     var b = new MeshBuilder();
                     FloorBand(b);
                     return b.ToMesh("changer glow band");
                 }
-            case 2: return Tube("changer glow halo", 10, 44, 0.27f, 0);
+            case 2: return Tube("changer glow halo", 8, 28, 0.27f, 0);
             case 3:
                 {
                     var b = new MeshBuilder();
-                    b.AddTube(10, 44, s => ArchPoint(s), _ => 0.24f);
+                    b.AddTube(8, 28, s => ArchPoint(s), _ => 0.24f);
                     FloorBand(b);
                     return b.ToMesh("changer glow gate");
                 }
@@ -127,11 +127,11 @@ public static class BlockMeshes
     {
         var b = new MeshBuilder();
         var start = b.VertexCount;
-        b.AddCylinder(new Vec3(0, -0.035f, 0), 0.24f, 0.07f, 20);
+        b.AddCylinder(new Vec3(0, -0.035f, 0), 0.24f, 0.07f, 16);
         b.Color = new Rgba(1f, 0.93f, 0.7f);
-        b.AddCylinder(new Vec3(0, -0.05f, 0), 0.13f, 0.1f, 12);
+        b.AddCylinder(new Vec3(0, -0.05f, 0), 0.13f, 0.1f, 10);
         b.Color = new Rgba(0.92f, 0.78f, 0.45f);
-        b.AddTorus(Vec3.Zero, 0.24f, 0.04f, 20, 6);
+        b.AddTorus(Vec3.Zero, 0.24f, 0.04f, 16, 4);
         b.Color = Rgba.White;
         b.Transform(start, Vec3.Zero, Quat.CreateFromAxisAngle(Vec3.UnitX, MathF.PI / 2));
         return b.ToMesh("coin");

@@ -16,7 +16,8 @@ public static class FruitMeshes
     private static readonly Rgba DeepLeaf = Rgba.FromHex("#2B7A38");
     private static readonly Rgba BananaTip = new(0.42f, 0.3f, 0.16f);
 
-    private const int Slices = 16, Rings = 12;
+    // Enough to read as round from the track; dozens stand in view at once, so no more.
+    private const int Slices = 12, Rings = 8;
 
     /// <summary>The body of the fruit of colour <paramref name="id"/>.</summary>
     public static Mesh Body(int id)
@@ -82,7 +83,7 @@ public static class FruitMeshes
     private static void Banana(MeshBuilder b)
     {
         const float arc = 0.36f;
-        b.AddTube(10, 14,
+        b.AddTube(8, 10,
             s =>
             {
                 var a = (s - 0.5f) * 2.1f;
@@ -108,7 +109,7 @@ public static class FruitMeshes
         foreach (var (x, y, z) in GrapePlaces)
         {
             var centre = new Vec3(x, y, z);
-            b.AddLathe(centre, 8, 5, t => (0.085f * MathF.Sin(MathF.PI * t), 0.092f * MathF.Cos(MathF.PI * t)),
+            b.AddLathe(centre, 7, 4, t => (0.085f * MathF.Sin(MathF.PI * t), 0.092f * MathF.Cos(MathF.PI * t)),
                 color: (_, t) => Shade(0.3f + 0.7f * t));
         }
     }
@@ -121,7 +122,7 @@ public static class FruitMeshes
         return (r, y);
     }, color: (_, t) => Shade(t));
 
-    private static void Orange(MeshBuilder b) => b.AddLathe(Vec3.Zero, 18, Rings, t =>
+    private static void Orange(MeshBuilder b) => b.AddLathe(Vec3.Zero, 14, Rings, t =>
     {
         var phi = MathF.PI * t;
         return (0.26f * MathF.Sin(phi), 0.245f * MathF.Cos(phi) - 0.015f * Bump(t, 0.1f));
@@ -159,8 +160,8 @@ public static class FruitMeshes
         b.Color = color;
         // Lying flat with its tip along +z, then tipped up about x and turned about y.
         var rotation = Quat.CreateFromYawPitchRoll(turn * Geometry.Deg2Rad, -tilt * Geometry.Deg2Rad, 0);
-        if (small) b.AddLeaf(at, rotation, length, width, sides: 6, segments: 4);
-        else b.AddLeaf(at, rotation, length, width);
+        if (small) b.AddLeaf(at, rotation, length, width, sides: 4, segments: 3);
+        else b.AddLeaf(at, rotation, length, width, sides: 6, segments: 4);
         b.Color = Rgba.White;
     }
 
