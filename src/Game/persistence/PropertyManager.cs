@@ -24,10 +24,11 @@ public partial class PropertyManager
         score.Save();
     }
 
-    /// <summary>Reads the legacy "/localsave.save" if present and discards it; nothing calls this.</summary>
+    /// <summary>Reads the legacy "/localsave.save" of the save folder if present and discards it; nothing calls this.</summary>
     public static void LoadAll()
     {
-        if (Device.FileExists(Device.DataFolder + "/localsave.save")) SaveSys.Load("localsave");
+        // look where the reader reads: the save folder can be set apart from the host's data folder
+        if (Device.FileExists(SaveSys.PathOf("localsave"))) SaveSys.Load("localsave");
     }
 
     /// <summary>Triples the session's coins after the rewarded advertisement.</summary>

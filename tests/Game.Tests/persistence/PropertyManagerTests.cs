@@ -114,4 +114,16 @@ public class PropertyManagerTests
         for (var i = 0; i < 5; i++) PropertyManager.InitializeAll();
         Assert.Equal(before + 2, Game.OnGameStateChange.Count);
     }
+
+    [Fact]
+    public void LoadAll_reads_the_legacy_file_of_the_save_folder_even_when_it_is_set_apart()
+    {
+        using var g = new GameFixture();
+        SaveSys.Folder = Path.Combine(g.Folder, "elsewhere");
+        Directory.CreateDirectory(SaveSys.Folder);
+        File.WriteAllBytes(SaveSys.PathOf("localsave"), [1, 2, 3]);   // damaged: reading it logs a warning
+
+        PropertyManager.LoadAll();
+        Assert.Single(g.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("localsave.save"));
+    }
 }
