@@ -9,7 +9,7 @@ namespace Cupline.Scenery;
 public sealed class SpawnBase
 {
     /// <summary>True: a piece is one pooled object. False: it carries pooled children, handed back with it.</summary>
-    public bool SingleObject = true;
+    public bool SingleObject;
 
     /// <summary>The piece template; the lane's pool is keyed by its name.</summary>
     public Template? pieceTemplate;

@@ -29,7 +29,7 @@ public sealed class ScenesManagerTests : IDisposable
             created = SceneObject.Create("ScenesManager").AddBehaviour(new ScenesManager
             {
                 resetDistance = 600,
-                scene = new SpawnBase { pieceTemplate = land, amount = 3 },
+                scene = new SpawnBase { pieceTemplate = land, amount = 3, SingleObject = true },
                 assets = new SpawnBase { pieceTemplate = sky, amount = 2, SingleObject = false, lenghtMultiplier = 2 },
             });
         });
@@ -53,6 +53,22 @@ public sealed class ScenesManagerTests : IDisposable
         Assert.Equal(877.28f, manager.assets.lengh, 3);
         Assert.Equal([0f, 877.28f], manager.assets.activeScenes.Select(p => p.Transform.Position.Z));
         Assert.Empty(Pools.instance!.pool!["Land"]);
+        Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Info && l.Message == "Has init");
+    }
+
+    [Fact]
+    public void ANewLaneStartsFromTheDesignersDefaults()
+    {
+        var lane = new SpawnBase();
+
+        Assert.False(lane.SingleObject);
+        Assert.Equal(10, lane.amount);
+        Assert.Equal(0f, lane.safeZone);
+        Assert.Equal(1, lane.lenghtMultiplier);
+        Assert.Equal(438.64f, lane.lengh);
+        Assert.Equal(0f, lane.spawnPosition);
+        Assert.Equal(0f, lane.checkPosition);
+        Assert.Empty(lane.activeScenes);
     }
 
     [Fact]
@@ -107,11 +123,18 @@ public sealed class ScenesManagerTests : IDisposable
     [Fact]
     public void AfterAShiftToTheOriginRecyclingGoesOnFromTheNewOrigin()
     {
+        var resets = new List<(float Value, float PlaneZ)>();
+        EventManager.current!.OnPositionReset.Add(v => resets.Add((v, plane.Transform.Position.Z)));
         Game.StartSession();
         MoveTo(700);
         Assert.Equal(438.64f, manager.scene.checkPosition, 3);
+        var before = game.Log.Lines.Count;
 
         manager.ResetPosition();
+
+        // Listeners hear a fixed −5 before the move and the distance moved after it.
+        Assert.Equal([(-5f, 700f), (700f, 0f)], resets);
+        Assert.Equal(["InvokeRepeating Test", "NORMAL", "RESET"], game.Log.Lines.Skip(before).Select(e => e.Message).Where(m => m is "InvokeRepeating Test" or "NORMAL" or "RESET"));
 
         Assert.Equal(0f, plane.Transform.Position.Z);
         Assert.Equal(new Vec3(0.5f, 1, 0), plane.Transform.Position);
