@@ -87,6 +87,26 @@ public sealed class MovementTests : IDisposable
     }
 
     [Fact]
+    public void Stop_slows_the_run_linearly_to_rest_in_0_6_s_and_then_ends_the_session()
+    {
+        var player = scene.Start(0);
+        scene.Step(5);
+
+        player.Stop();
+        scene.Step(15);                                // 0.3 s: half the speed is left
+
+        Assert.Equal(PlayerManager.RunSpeed / 2, player.speed, 3);
+        Assert.True(Game.isRunning);
+        scene.Step(14);
+        Assert.True(player.speed > 0f);
+        Assert.True(Game.isRunning);
+        scene.Step();
+        Assert.Equal(0f, player.speed);
+        Assert.True(Game.isStopped);
+        Assert.True(player.pause);
+    }
+
+    [Fact]
     public void Finishing_and_running_dry_in_the_same_slow_down_end_the_session_once()
     {
         var player = scene.Start(0);
