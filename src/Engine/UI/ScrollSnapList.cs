@@ -40,7 +40,7 @@ public sealed class ScrollSnapList : Widget, IDragTarget
     public Ease SnapEase { get; set; } = Ease.OutCubic;
 
     /// <summary>Layout units per second above which a release counts as a flick to the neighbouring page.</summary>
-    public float FlickSpeed { get; set; } = 900;
+    public float FlickSpeed { get; set; } = 1200;
 
     public int PanelCount => pages.Count;
 
