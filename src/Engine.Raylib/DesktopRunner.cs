@@ -5,6 +5,7 @@ using Cupline.Engine.Raylib.Input;
 using Cupline.Engine.Raylib.Rendering;
 using Cupline.Engine.Raylib.Services;
 using Cupline.Engine.Raylib.Text;
+using Cupline.Engine.Raylib.UI;
 using Raylib_cs;
 
 namespace Cupline.Engine.Raylib;
@@ -13,10 +14,11 @@ namespace Cupline.Engine.Raylib;
 /// The desktop game's shell: opens the window and everything that talks to the machine (platform, input,
 /// audio, renderer, fonts), then runs the frame loop for an <see cref="EngineHost"/> built on them. Each
 /// frame: the close button is checked, the host steps by the real time since the last frame (clamped), the
-/// world is drawn into the letterboxed game area, the user interface is drawn over it, and a requested
-/// screenshot is saved. The loop ends after the frame in which the platform was asked to quit; closing the
-/// window raises <see cref="CloseRequested"/> (without a handler: quits), so the caller tears the game down
-/// the normal way (dispose the host, which runs the destroy hooks, then this runner).
+/// world is drawn into the letterboxed game area, the user interface is drawn over it (the host's widgets,
+/// then whatever <see cref="DrawingUi"/> paints), and a requested screenshot is saved. The loop ends after
+/// the frame in which the platform was asked to quit; closing the window raises <see cref="CloseRequested"/>
+/// (without a handler: quits), so the caller tears the game down the normal way (dispose the host, which
+/// runs the destroy hooks, then this runner).
 /// </summary>
 public sealed unsafe class DesktopRunner : IDisposable
 {
@@ -27,6 +29,7 @@ public sealed unsafe class DesktopRunner : IDisposable
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly string? screenshotRequestFile;
+    private readonly UiLayer widgets;
     private RenderTexture2D frameTarget;
     private RenderTexture2D sceneTarget;
     private bool hasFrameTarget;
@@ -49,6 +52,7 @@ public sealed unsafe class DesktopRunner : IDisposable
         Renderer = new SceneRenderer();
         Fonts = new FontProvider(Platform.Log);
         Ui = new UiPainter(Fonts, Renderer.TextureFor, Options.CanvasWidth, Options.CanvasHeight);
+        widgets = new UiLayer(Fonts, Renderer.TextureFor, Options.CanvasWidth, Options.CanvasHeight);
         screenshotRequestFile = Options.ScreenshotRequestFile ?? NullIfEmpty(Environment.GetEnvironmentVariable("CUPLINE_SCREENSHOT_REQUEST"));
     }
 
@@ -73,7 +77,7 @@ public sealed unsafe class DesktopRunner : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames => frames;
 
-    /// <summary>Draws the user interface over the 3D view each frame (reference-canvas coordinates).</summary>
+    /// <summary>Draws the user interface over the 3D view and the widgets each frame (reference-canvas coordinates).</summary>
     public event Action<UiPainter>? DrawingUi;
 
     /// <summary>Raised once when the user closes the window; the handler should quit the game its normal way.</summary>
@@ -109,6 +113,7 @@ public sealed unsafe class DesktopRunner : IDisposable
         if (lastFrameStart >= 0) Stats.Record((start - lastFrameStart) * 1000, LastUpdateMs);
         lastFrameStart = start;
         delta = Options.FixedDelta > 0 ? Options.FixedDelta : Math.Clamp(delta, 0f, Options.MaxFrameDelta);
+        widgets.Attach(host); // labels measure with the window's font from the first step on
         host.Step(delta);
         LastUpdateMs = (clock.Elapsed.TotalSeconds - start) * 1000;
         frames++;
@@ -204,7 +209,7 @@ public sealed unsafe class DesktopRunner : IDisposable
                 RL.DrawTexturePro(sceneTarget.Texture, new RlRect(0, 0, renderWidth, -renderHeight), full, Vector2.Zero, 0, RlColor.White);
             else
                 Renderer.Render(world, time, full, area.Width, area.Height);
-            DrawUi(full);
+            DrawUi(full, host);
             RL.EndBlendMode();
             RL.EndTextureMode();
         }
@@ -215,7 +220,7 @@ public sealed unsafe class DesktopRunner : IDisposable
         if (direct)
         {
             Renderer.Render(world, time, areaRect, Window.Width, Window.Height);
-            DrawUi(areaRect);
+            DrawUi(areaRect, host);
             if (pendingScreenshot is { } path)
             {
                 pendingScreenshot = null;
@@ -238,11 +243,11 @@ public sealed unsafe class DesktopRunner : IDisposable
         }
     }
 
-    private void DrawUi(RlRect target)
+    private void DrawUi(RlRect target, EngineHost host)
     {
-        if (DrawingUi is not { } handler) return;
         Ui.Begin(target);
-        handler(Ui);
+        widgets.Draw(host, Ui);
+        DrawingUi?.Invoke(Ui);
     }
 
     private static void BeginOpaqueAlphaBlending()

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Cupline.Engine.Raylib.Rendering;
+using Cupline.Engine.Raylib.Text;
+using Cupline.Engine.UI;
+using Raylib_cs;
+
+namespace Cupline.Engine.Raylib.UI;
+
+/// <summary>
+/// Draws an interface draw list with the painter, in order: rectangles (rounded where asked), textures (the
+/// part the item's texture coordinates name; textured images carry their own shape, so corners stay square),
+/// text runs (bold ones thickened), polygons and scissor clips. A list laid out on another canvas size is
+/// scaled onto the painter's. Allocates nothing.
+/// </summary>
+internal sealed class UiDrawer
+{
+    private readonly Func<Texture, Texture2D> textureLookup;
+
+    public UiDrawer(Func<Texture, Texture2D> textureLookup) => this.textureLookup = textureLookup;
+
+    public void Draw(UiDrawList list, UiPainter painter)
+    {
+        var k = new Vec2(painter.CanvasWidth / list.ReferenceSize.X, painter.CanvasHeight / list.ReferenceSize.Y);
+        var items = list.Items;
+        var clipping = false;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var r = new CanvasRect(item.Rect.X * k.X, item.Rect.Y * k.Y, item.Rect.Width * k.X, item.Rect.Height * k.Y);
+            switch (item.Kind)
+            {
+                case UiDrawKind.Rect:
+                    if (item.Radius > 0) painter.FillRoundedRect(r.X, r.Y, r.Width, r.Height, item.Radius * k.Y, item.Color);
+                    else painter.FillRect(r.X, r.Y, r.Width, r.Height, item.Color);
+                    break;
+                case UiDrawKind.Texture:
+                    DrawTexture(painter, item, r);
+                    break;
+                case UiDrawKind.Text:
+                    DrawText(painter, item, r, k.Y);
+                    break;
+                case UiDrawKind.Polygon:
+                    DrawFan(painter, list, item, k);
+                    break;
+                case UiDrawKind.Clip:
+                    {
+                        var topLeft = painter.ToFramebuffer(new Vec2(r.X, r.Top));
+                        var bottomRight = painter.ToFramebuffer(new Vec2(r.Right, r.Y));
+                        var x = (int)MathF.Floor(topLeft.X);
+                        var y = (int)MathF.Floor(topLeft.Y);
+                        RL.BeginScissorMode(x, y, (int)MathF.Ceiling(bottomRight.X) - x, (int)MathF.Ceiling(bottomRight.Y) - y);
+                        clipping = true;
+                        break;
+                    }
+                case UiDrawKind.EndClip:
+                    if (clipping) RL.EndScissorMode();
+                    clipping = false;
+                    break;
+            }
+        }
+        if (clipping) RL.EndScissorMode();
+    }
+
+    private void DrawTexture(UiPainter painter, in UiDrawItem item, CanvasRect r)
+    {
+        var native = textureLookup(item.Texture!);
+        var (u0, v0, u1, v1) = item.Uv;
+        var source = new RlRect(u0 * native.Width, v0 * native.Height, (u1 - u0) * native.Width, (v1 - v0) * native.Height);
+        var topLeft = painter.ToFramebuffer(new Vec2(r.X, r.Top));
+        var dest = new RlRect(topLeft.X, topLeft.Y, r.Width * painter.Scale, r.Height * painter.Scale);
+        RL.DrawTexturePro(native, source, dest, Vector2.Zero, 0, SceneRenderer.ToColor(item.Color));
+    }
+
+    private static void DrawText(UiPainter painter, in UiDrawItem item, CanvasRect r, float k)
+    {
+        var size = item.TextSize * k;
+        var at = new Vec2(r.X, r.Y);
+        painter.DrawText(item.Text!, at, size, item.Color);
+        if (!item.Bold) return;
+        // Thicken by overprinting a little to the right, in whole pixels so it stays crisp.
+        var offset = FontTextMeasurer.BoldOffset(size);
+        var pixels = Math.Max(1, (int)MathF.Round(offset * painter.Scale));
+        for (var p = 1; p <= pixels; p++)
+            painter.DrawText(item.Text!, at + new Vec2(p / painter.Scale, 0), size, item.Color);
+    }
+
+    private static void DrawFan(UiPainter painter, UiDrawList list, in UiDrawItem item, Vec2 k)
+    {
+        var points = list.Points;
+        var color = SceneRenderer.ToColor(item.Color);
+        var centre = painter.ToFramebuffer(points[item.PointStart] * k);
+        for (var i = 1; i + 1 < item.PointCount; i++)
+        {
+            var a = painter.ToFramebuffer(points[item.PointStart + i] * k);
+            var b = painter.ToFramebuffer(points[item.PointStart + i + 1] * k);
+            // The library culls triangles that do not turn its way on screen: order each one as it wants.
+            var cross = (a.X - centre.X) * (b.Y - centre.Y) - (a.Y - centre.Y) * (b.X - centre.X);
+            if (cross < 0) RL.DrawTriangle(centre, a, b, color);
+            else RL.DrawTriangle(centre, b, a, color);
+        }
+    }
+}
