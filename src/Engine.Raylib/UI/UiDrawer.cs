@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Cupline.Engine.Raylib.Rendering;
 using Cupline.Engine.Raylib.Text;
 using Cupline.Engine.UI;
@@ -9,14 +10,21 @@ namespace Cupline.Engine.Raylib.UI;
 /// <summary>
 /// Draws an interface draw list with the painter, in order: rectangles (rounded where asked), textures (the
 /// part the item's texture coordinates name; textured images carry their own shape, so corners stay square),
-/// text runs (bold ones thickened), polygons and scissor clips. A list laid out on another canvas size is
-/// scaled onto the painter's. Allocates nothing.
+/// text runs (bold ones thickened, each stretched by its letter spacing to the width the layout measured, so
+/// runs of different styles meet as laid out at any window size), polygons and scissor clips. A list laid out
+/// on another canvas size is scaled onto the painter's. Allocates nothing.
 /// </summary>
-internal sealed class UiDrawer
+internal sealed unsafe class UiDrawer
 {
+    private readonly FontProvider fonts;
     private readonly Func<Texture, Texture2D> textureLookup;
+    private byte[] utf8 = new byte[256];
 
-    public UiDrawer(Func<Texture, Texture2D> textureLookup) => this.textureLookup = textureLookup;
+    public UiDrawer(FontProvider fonts, Func<Texture, Texture2D> textureLookup)
+    {
+        this.fonts = fonts;
+        this.textureLookup = textureLookup;
+    }
 
     public void Draw(UiDrawList list, UiPainter painter)
     {
@@ -71,17 +79,42 @@ internal sealed class UiDrawer
         RL.DrawTexturePro(native, source, dest, Vector2.Zero, 0, SceneRenderer.ToColor(item.Color));
     }
 
-    private static void DrawText(UiPainter painter, in UiDrawItem item, CanvasRect r, float k)
+    private void DrawText(UiPainter painter, in UiDrawItem item, CanvasRect r, float k)
     {
+        var text = item.Text!;
         var size = item.TextSize * k;
-        var at = new Vec2(r.X, r.Y);
-        painter.DrawText(item.Text!, at, size, item.Color);
-        if (!item.Bold) return;
-        // Thicken by overprinting a little to the right, in whole pixels so it stays crisp.
-        var offset = FontTextMeasurer.BoldOffset(size);
-        var pixels = Math.Max(1, (int)MathF.Round(offset * painter.Scale));
-        for (var p = 1; p <= pixels; p++)
-            painter.DrawText(item.Text!, at + new Vec2(p / painter.Scale, 0), size, item.Color);
+        var pixels = size * painter.Scale;
+        if (pixels < 1) return;
+        var font = fonts.ForPixelSize(pixels);
+        var spacing = fonts.SpacingFor(pixels);
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        utf8[Encoding.UTF8.GetBytes(text, utf8)] = 0;
+        var color = SceneRenderer.ToColor(item.Color);
+        fixed (byte* p = utf8)
+        {
+            var natural = RL.MeasureTextEx(font, (sbyte*)p, pixels, spacing);
+            // Smaller atlases round their advances down: spread the difference over the gaps between letters.
+            var thicken = item.Bold ? FontTextMeasurer.BoldOffset(size) * painter.Scale : 0;
+            var glyphs = Glyphs(text);
+            if (glyphs > 1)
+                spacing += Math.Clamp((r.Width * painter.Scale - thicken - natural.X) / (glyphs - 1), -pixels * 0.05f, pixels * 0.05f);
+            var bottomLeft = painter.ToFramebuffer(new Vec2(r.X, r.Y));
+            // Whole pixels keep small text crisp.
+            var topLeft = new Vector2(MathF.Round(bottomLeft.X), MathF.Round(bottomLeft.Y - natural.Y));
+            RL.DrawTextEx(font, (sbyte*)p, topLeft, pixels, spacing, color);
+            // Bold: overprint a little to the right, pixel by pixel.
+            for (var dx = 1; dx <= (int)MathF.Round(thicken); dx++)
+                RL.DrawTextEx(font, (sbyte*)p, topLeft + new Vector2(dx, 0), pixels, spacing, color);
+        }
+    }
+
+    private static int Glyphs(string text)
+    {
+        var n = 0;
+        foreach (var c in text)
+            if (!char.IsLowSurrogate(c)) n++;
+        return n;
     }
 
     private static void DrawFan(UiPainter painter, UiDrawList list, in UiDrawItem item, Vec2 k)

@@ -19,7 +19,7 @@ internal sealed class UiLayer
     public UiLayer(FontProvider fonts, Func<Texture, Texture2D> textureLookup, int canvasWidth, int canvasHeight)
     {
         measurer = new FontTextMeasurer(fonts);
-        drawer = new UiDrawer(textureLookup);
+        drawer = new UiDrawer(fonts, textureLookup);
         canvas = new Vec2(canvasWidth, canvasHeight);
     }
 

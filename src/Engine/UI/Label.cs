@@ -102,8 +102,10 @@ public sealed class Label : Widget
         var laid = LayoutFor(node.Local.Size);
         var scale = node.Space.Uniform;
         var origin = node.Local.Min;
-        foreach (var run in laid.Runs)
+        var runs = laid.Runs;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             var color = run.Color ?? (run.IsLink ? LinkColor : Color);
             color = Multiply(color, StateTint);
             color = color.WithAlpha(color.A * node.Opacity);

@@ -52,6 +52,10 @@ public class UiWindowTests
             SampleScene.Build();
             var (title, button, clicks) = BuildPanel();
             desktop.Run(host, 10);
+            // Measured with the real font, the link sits where the picture shows "terms of use" (canvas = 2 × pixels, y up).
+            var body = SceneObject.Find("Body")!.GetBehaviour<Label>()!;
+            Assert.Equal("https://example.org/terms", body.LinkAt(new Vec2(2 * 300, 1920 - 2 * 363)));
+            Assert.Null(body.LinkAt(new Vec2(2 * 160, 1920 - 2 * 363)));
 
             var measurer = UiSystem.For(host).TextMeasurer;
             Assert.IsType<FontTextMeasurer>(measurer);

@@ -126,4 +126,33 @@ public class DrawListTests
         Assert.Equal(100, items[1].TextSize);
         Assert.Equal(new CanvasRect(140, 760, 800, 400), items[0].Rect);
     }
+
+    [Fact]
+    public void Handling_touches_and_building_the_draw_list_of_an_unchanged_interface_allocates_nothing()
+    {
+        using var ui = new UiFixture();
+        var panel = UiFixture.Panel("Panel", ui.Root, new Vec2(0.5f, 0.5f), new Vec2(800, 1000));
+        panel.Owner.AddBehaviour(new OpacityGroup { Opacity = 0.9f });
+        panel.Owner.AddBehaviour(new Image { CornerRadius = 40 });
+        UiRect.Create("Title", panel.Transform).Place(new Vec2(0.5f, 1), new Vec2(700, 200))
+            .Owner.AddBehaviour(new Label { Text = "Read the <link=https://a.example>terms</link>", RichText = true });
+        var bar = UiFixture.Panel("Bar", panel.Transform, new Vec2(0.5f, 0.5f), new Vec2(600, 60));
+        bar.Owner.AddBehaviour(new Image { Fill = ImageFill.Radial, FillAmount = 0.4f });
+        var button = UiFixture.ButtonAt("Play", panel.Transform, new Vec2(400, 200), new Vec2(300, 150));
+        UiRect.Create("Caption", button.Transform).Stretch().Owner.AddBehaviour(new Label { Text = "Play" });
+        ui.Input.Press(new Vec2(540, 700));
+        for (var i = 0; i < 3; i++)
+        {
+            ui.Step();
+            ui.Ui.BuildDrawList();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            ui.Ui.WidgetAt(new Vec2(540, 700));
+            ui.Ui.BuildDrawList();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
