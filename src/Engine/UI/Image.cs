@@ -3,7 +3,9 @@ namespace Cupline.Engine.UI;
 /// <summary>
 /// A texture or a plain colour over the rectangle, optionally with rounded corners and shown only in part by
 /// <see cref="FillAmount"/> (bars, rings). The colour tints the texture; opacity groups and a button's state
-/// multiply it. A radial fill draws the colour alone (no texture, square corners).
+/// multiply it. Corners are rounded on plain-colour images; a texture keeps its own shape (the desktop
+/// backend draws textured images square-cornered, so round pictures are made round in the texture). A radial
+/// fill draws the colour alone (no texture, square corners).
 /// </summary>
 public sealed class Image : Widget
 {
