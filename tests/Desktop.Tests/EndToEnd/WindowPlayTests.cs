@@ -60,7 +60,7 @@ public sealed class WindowPlayTests : IDisposable
             game.MoveMouse(x, 700);
             Thread.Sleep(15);
         }
-        var left = game.WaitFor(@"cup x -0\.[7-9]|cup x -1\.00", started);
+        var left = game.WaitFor(@"cup x -(0\.(7[5-9]|[89])|1\.00)", started);
         Thread.Sleep(200);
         game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "2-cup-left.png"));
 
@@ -70,11 +70,12 @@ public sealed class WindowPlayTests : IDisposable
             game.MoveMouse(x, 700);
             Thread.Sleep(15);
         }
-        var right = game.WaitFor(@"cup x 0\.[7-9]|cup x 1\.00", left);
+        var right = game.WaitFor(@"cup x (0\.(7[5-9]|[89])|1\.00)", left);
         Thread.Sleep(200);
         game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "3-cup-right.png"));
         game.MouseUp();
-        Assert.True(CupX(game.Log[left]) < -0.7f && CupX(game.Log[right]) > 0.7f);
+        Assert.True(CupX(game.Log[left]) < -0.7f && CupX(game.Log[right]) > 0.7f,
+            $"the cup did not go left then right: '{game.Log[left]}', then '{game.Log[right]}'");
 
         // Play on until the level ends and the scene reloads.
         var ended = game.WaitFor("session ended", right, seconds: 120);
