@@ -9,7 +9,7 @@ namespace Cupline.Tests.Scenery;
 public sealed class LevelGeneratorTests
 {
     // Recorded from the content as designed; a change here means every player's levels changed.
-    private const string Level12Fingerprint = "9A4D33ED1A1846EF";
+    private const string Level12Fingerprint = "AAE5A07ABC44969E";
 
     [Theory]
     [InlineData(0, 18)]

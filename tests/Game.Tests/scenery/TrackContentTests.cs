@@ -17,6 +17,9 @@ public sealed class TrackContentTests
         return length / Speed;
     }
 
+    // Path samples per piece: fine enough that the fall zones of one hole, half a unit apart, never read as further apart than they are.
+    private const int SamplesPerPiece = 200;
+
     // Where along the track (nominal units, as the character covers them) an object stands.
     private static float DistanceOf(Track track, Vec3 position, out int piece)
     {
@@ -27,9 +30,9 @@ public sealed class TrackContentTests
         for (var i = 0; i < track.segments.Count; i++)
         {
             var length = track.Path.GetSegmentLength(i + 1);
-            for (var j = 0; j <= 40; j++)
+            for (var j = 0; j <= SamplesPerPiece; j++)
             {
-                var t = j / 40f;
+                var t = j / (float)SamplesPerPiece;
                 var d = Vec3.DistanceSquared(track.Path.GetPositionOnPath(i + 1, t), position);
                 if (d < best)
                 {

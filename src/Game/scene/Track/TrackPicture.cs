@@ -11,7 +11,8 @@ namespace Cupline.SceneSetup;
 /// four times exaggerated, distance ticks every 10 units). The level is built headless exactly as the
 /// game builds it. Piece colours: green fruit, amber changer, lilac switcher, coral gap, blue arc,
 /// pink slope, grey plain, slate finish. Blocks: fruit as discs, boxes as squares, changers as bars
-/// across the deck (the finish chequered), coins as small gold dots, fall zones as dark red dots.
+/// across the deck (the finish chequered), coins as small gold dots, magnets as red rings, fall zones as
+/// dark red dots.
 /// </summary>
 public static class TrackPicture
 {
@@ -30,6 +31,7 @@ public static class TrackPicture
     private static readonly Rgba Faint = Rgba.FromHex("#DDD8CF");
     private static readonly Rgba Hole = Rgba.FromHex("#8C4B4B");
     private static readonly Rgba Gold = Rgba.FromHex("#FFC629");
+    private static readonly Rgba MagnetRed = Rgba.FromHex("#E5484D");
 
     /// <summary>The colour a piece kind is drawn in.</summary>
     public static Rgba KindColor(PieceKind kind) => kind switch
@@ -187,6 +189,9 @@ public static class TrackPicture
                 case Coin:
                     marks.Add(new Mark(b.Owner, "Coin", Gold));
                     break;
+                case Magnet:
+                    marks.Add(new Mark(b.Owner, "Magnet", MagnetRed));
+                    break;
                 case SphereTrigger when b.Owner.CompareTag(TrackPieces.GameoverTag):
                     marks.Add(new Mark(b.Owner, TrackPieces.GameoverTag, Hole));
                     break;
@@ -256,6 +261,11 @@ public static class TrackPicture
                 }
             case "Coin":
                 r.FillCircle(p.X, p.Y, 0.18f * pixelsPerUnit, Gold);
+                break;
+            case "Magnet":
+                r.FillCircle(p.X, p.Y, 0.34f * pixelsPerUnit + 1.5f * Supersample, Ink);
+                r.FillCircle(p.X, p.Y, 0.34f * pixelsPerUnit, m.Color);
+                r.FillCircle(p.X, p.Y, 0.16f * pixelsPerUnit, Rgba.White);
                 break;
             default:
                 r.FillCircle(p.X, p.Y, 0.15f * pixelsPerUnit, Hole);

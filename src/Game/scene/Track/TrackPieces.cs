@@ -16,7 +16,8 @@ public static class TrackPieces
 
     // Content rows (the dressing's variants).
     public const string RowSingle = "RowSingle", RowPair = "RowPair", RowSparse = "RowSparse", RowLate = "RowLate",
-        RowChanger = "RowChanger", RowGuard = "RowGuard";
+        RowAfterGap = "RowAfterGap", RowChanger = "RowChanger", RowGuard = "RowGuard",
+        RowCoins = "RowCoins", RowLateCoins = "RowLateCoins", RowAfterGapCoins = "RowAfterGapCoins", RowSoloPair = "RowSoloPair";
 
     /// <summary>Tag of the fall zones over holes.</summary>
     public const string GameoverTag = "Gameover";
@@ -33,15 +34,15 @@ public static class TrackPieces
     private static readonly Dictionary<string, float> DefaultLengths = new(StringComparer.Ordinal)
     {
         [Finish] = 7,
-        [Start] = 5,
+        [Start] = 4,
         [Fruits] = 5,
         [FruitPair] = 4,
         [Mixed] = 5,
         [ChangerPiece] = 6,
         [Switcher] = 5,
-        [GapLeft] = 5.5f,
-        [GapCenter] = 5.5f,
-        [GapRight] = 5.5f,
+        [GapLeft] = 6,
+        [GapCenter] = 6,
+        [GapRight] = 6,
         [Arc] = 6,
         [ArcPlain] = 5,
         [Slope] = 6,
@@ -66,7 +67,15 @@ public static class TrackPieces
         var rows = RegisterRows(library, tuning, blocks);
         // Shared variant list: 0 and 2 for kind 0, 1 for kind 1, 2 and 3..5 for kinds 2 and 3, 6 as kind 3's base.
         Template[] standard = [rows.Single, rows.Pair, rows.Sparse, rows.Guard[0], rows.Guard[1], rows.Guard[2], rows.Changer];
-        Template[] late = [rows.Single, rows.Late, rows.Sparse, rows.Guard[0], rows.Guard[1], rows.Guard[2], rows.Changer];
+        // Kind 1 lays its variant 1 alone; kind 3 follows its gate with variants 2..5. A changer piece follows
+        // its gate with a pair, never a guard: the cup's new colour is worth something at once.
+        Template[] One(Template row) => [rows.Single, row, rows.Sparse, rows.Guard[0], rows.Guard[1], rows.Guard[2], rows.Changer];
+        Template[] AfterGate(Template row) => [rows.Single, rows.Pair, row, row, row, row, rows.Changer];
+        var lean = new Dressing(1, One(rows.Single));
+        var dry = new Dressing(1, One(rows.Coins));
+        // Two lone pairs: kind 0 lays variants 0 and 2, on pieces long enough for the second pair.
+        var rich = new Dressing(0, [rows.SoloPair, rows.SoloPair, rows.SoloPair, rows.Guard[0], rows.Guard[1], rows.Guard[2], rows.Changer]);
+        var levels = tuning.Levels;
 
         var c = tuning.Colors;
         Piece(library, tuning, deck, Finish, (m, l) =>
@@ -79,17 +88,20 @@ public static class TrackPieces
             m.Slab(0, l);
             Chequer(m, tuning, 0.6f, 1.0f);
         });
-        Piece(library, tuning, deck, Fruits, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 0, standard));
-        Piece(library, tuning, deck, FruitPair, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 1, standard));
-        Piece(library, tuning, deck, Mixed, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 2, standard));
-        Piece(library, tuning, deck, ChangerPiece, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 3, standard));
+        Piece(library, tuning, deck, Fruits, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), lean, dry, rich));
+        Piece(library, tuning, deck, FruitPair, (m, l) => m.Slab(0, l), Dressed(levels, new(1, standard), lean, dry, new(1, One(rows.SoloPair))));
+        Piece(library, tuning, deck, Mixed, (m, l) => m.Slab(0, l), Dressed(levels, new(2, standard), lean, dry, rich));
+        Piece(library, tuning, deck, ChangerPiece, (m, l) => m.Slab(0, l),
+            Dressed(levels, new(3, AfterGate(rows.Pair)), new(3, AfterGate(rows.Single)), new(3, AfterGate(rows.Coins)), new(3, AfterGate(rows.SoloPair))));
+        var late = new Dressing(1, One(rows.Late));
+        var switcherRows = Dressed(levels, late, late, new(1, One(rows.LateCoins)));
         Piece(library, tuning, deck, Switcher, (m, l) =>
         {
             m.Slab(0, l);
             var sw = Rgba.FromHex(c.Switch);
             var z = tuning.Rows.SwitcherBoxZ;
             for (var i = -1; i <= 1; i++) m.Overlay(i - 0.4f, i + 0.4f, z + 0.55f, z + 1.05f, sw);
-        }, (root, _) =>
+        }, (root, l) =>
         {
             // Boxes first: they move the active lane before the late fruit row reads it.
             var boxes = new SceneObject[3];
@@ -99,18 +111,45 @@ public static class TrackPieces
                 boxes[laneIndex].SetActive(false);
             }
             root.AddBehaviour(new Cupline.Scenery.SwitcherPlat { boxes = boxes });
-            Dress(root, 1, late);
+            switcherRows(root, l);
         });
-        Gap(library, tuning, deck, GapLeft, 0);
-        Gap(library, tuning, deck, GapCenter, 1);
-        Gap(library, tuning, deck, GapRight, 2);
-        Piece(library, tuning, deck, Arc, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 0, standard));
-        Piece(library, tuning, deck, ArcPlain, (m, l) => m.Slab(0, l));
-        Piece(library, tuning, deck, Slope, (m, l) => m.Slab(0, l), (root, _) => Dress(root, 0, standard));
-        Piece(library, tuning, deck, SlopePlain, (m, l) => m.Slab(0, l));
+        var afterGap = new Dressing(1, One(rows.AfterGap));
+        var gapRows = Dressed(levels, afterGap, afterGap, new(1, One(rows.AfterGapCoins)));
+        Gap(library, tuning, deck, GapLeft, 0, gapRows);
+        Gap(library, tuning, deck, GapCenter, 1, gapRows);
+        Gap(library, tuning, deck, GapRight, 2, gapRows);
+        Piece(library, tuning, deck, Arc, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), lean, dry, rich));
+        Piece(library, tuning, deck, ArcPlain, (m, l) => m.Slab(0, l), (root, l) => Breather(root, l, tuning, blocks));
+        Piece(library, tuning, deck, Slope, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), lean, dry, rich));
+        Piece(library, tuning, deck, SlopePlain, (m, l) => m.Slab(0, l), (root, l) => Breather(root, l, tuning, blocks));
     }
 
-    private sealed record Rows(Template Single, Template Pair, Template Sparse, Template Late, Template Changer, Template[] Guard);
+    /// <summary>A dressing kind with its variants, as the piece's dressing behaviour reads them.</summary>
+    private sealed record Dressing(int Kind, Template[] Choices);
+
+    // The dressing for the piece's place in the level: full, or thinned in the level's finale.
+    private static Action<SceneObject, float> Dressed(LevelTuning levels, Dressing full, Dressing lean, Dressing dry, Dressing? rich = null) => (root, _) =>
+    {
+        var d = LevelRamp.Current(levels) switch
+        {
+            PieceYield.Rich => rich ?? full,
+            PieceYield.Lean => lean,
+            PieceYield.Dry => dry,
+            _ => full,
+        };
+        Dress(root, d.Kind, d.Choices);
+    };
+
+    // A piece with no row is the quiet spot for a magnet: nothing else asks for a lane there.
+    private static void Breather(SceneObject root, float length, TrackTuning tuning, TrackBlocks blocks)
+    {
+        if (MagnetsHere(tuning, blocks)) AddChild(root, blocks.Magnet!(), new Vec3(0, tuning.Rows.BlockHeight, MathF.Min(tuning.Rows.MagnetZ, length)));
+    }
+
+    private static bool MagnetsHere(TrackTuning tuning, TrackBlocks blocks) => blocks.Magnet is not null && Level.level >= tuning.Levels.MagnetsFrom;
+
+    private sealed record Rows(Template Single, Template Pair, Template Sparse, Template Late, Template AfterGap, Template Changer, Template[] Guard,
+        Template Coins, Template LateCoins, Template AfterGapCoins, Template SoloPair);
 
     private static Rows RegisterRows(TemplateLibrary library, TrackTuning tuning, TrackBlocks blocks)
     {
@@ -138,6 +177,28 @@ public static class TrackPieces
         var pair = FruitRow(RowPair, r.PairZ, 0);
         var sparse = FruitRow(RowSparse, [r.SingleZ], 1);
         var late = FruitRow(RowLate, [r.LateZ], 0);
+        var afterGap = FruitRow(RowAfterGap, [r.AfterGapZ], 0);
+        // A dry row: a coin in every lane where the fruit would stand. Once magnets come, the first one of a
+        // finale has a magnet in the middle; rows late on their piece never do, so no two magnets stand close.
+        Template CoinRow(string name, float z, bool magnet) => Register(library, new Template(name, () =>
+        {
+            var root = new SceneObject();
+            var withMagnet = magnet && MagnetsHere(tuning, blocks) && LevelRamp.OpensFinale(tuning.Levels);
+            for (var laneIndex = 0; laneIndex < 3; laneIndex++)
+                AddChild(root, laneIndex == 1 && withMagnet ? blocks.Magnet!() : blocks.Coin.Build(), new Vec3(laneIndex - 1, h, z));
+            return root;
+        }));
+        // A pair in the active lane alone: nothing beside it, so a fruit of the wrong colour can always be dodged.
+        var solo = Register(library, new Template(RowSoloPair, () =>
+        {
+            var root = new SceneObject();
+            var laneIndex = Cupline.Scenery.SceneHandler.GetActivePos();
+            foreach (var z in r.PairZ) AddChild(root, blocks.Fruit(), new Vec3(laneIndex - 1, h, z));
+            return root;
+        }));
+        var coins = CoinRow(RowCoins, r.SingleZ, magnet: true);
+        var lateCoins = CoinRow(RowLateCoins, r.LateZ, magnet: false);
+        var afterGapCoins = CoinRow(RowAfterGapCoins, r.AfterGapZ, magnet: false);
         var changer = Register(library, new Template(RowChanger, () =>
         {
             var root = new SceneObject();
@@ -160,10 +221,10 @@ public static class TrackPieces
                 return root;
             }));
         }
-        return new Rows(single, pair, sparse, late, changer, guard);
+        return new Rows(single, pair, sparse, late, afterGap, changer, guard, coins, lateCoins, afterGapCoins, solo);
     }
 
-    private static void Gap(TemplateLibrary library, TrackTuning tuning, Material deck, string name, int hole)
+    private static void Gap(TemplateLibrary library, TrackTuning tuning, Material deck, string name, int hole, Action<SceneObject, float> rows)
     {
         var g = tuning.Gap;
         var hazard = Rgba.FromHex(tuning.Colors.Hazard);
@@ -186,6 +247,8 @@ public static class TrackPieces
                 zone.AddBehaviour(new SphereTrigger { Radius = g.TriggerRadius });
                 AddChild(root, zone, new Vec3(hole - 1, g.TriggerHeight, z));
             }
+            // One row past the hole: fruit before it would stand on the lip, where no cup can take it and turn away in time.
+            rows(root, l);
         });
     }
 

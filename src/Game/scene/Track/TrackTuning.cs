@@ -26,6 +26,8 @@ public sealed class TrackTuning
 
     public SceneryTuning Scenery { get; set; } = new();
 
+    public LevelTuning Levels { get; set; } = new();
+
     /// <summary>The depth of a piece: the file's value, or <paramref name="fallback"/> when it names none.</summary>
     public float Length(string piece, float fallback) => Pieces.TryGetValue(piece, out var l) ? l : fallback;
 
@@ -87,6 +89,9 @@ public sealed class TrackTuning
         if (Deck.MinRows < 1) throw new TrackContentException($"{file}: field 'deck.minRows': must be 1 or more");
         if (Deck.HalfWidth < 1.5f) throw new TrackContentException($"{file}: field 'deck.halfWidth': must leave room for the three lanes (1.5 or more)");
         foreach (var (name, length) in Pieces) Positive($"pieces.{name}", length);
+        if (!(Levels.FinaleShare >= 0 && Levels.FinaleShare <= 1)) throw new TrackContentException($"{file}: field 'levels.finaleShare': must lie in 0..1");
+        if (Levels.TopUp < 0) throw new TrackContentException($"{file}: field 'levels.topUp': must be 0 or more");
+        if (Levels.FinaleFull <= Levels.FinaleFrom) throw new TrackContentException($"{file}: field 'levels.finaleFull': must lie after 'levels.finaleFrom'");
         if (!(Gap.From >= 0 && Gap.To > Gap.From)) throw new TrackContentException($"{file}: field 'gap.to': must lie after 'gap.from'");
         Positive("gap.triggerRadius", Gap.TriggerRadius);
         Positive("gap.triggerStep", Gap.TriggerStep);
@@ -148,10 +153,35 @@ public sealed class RowTuning
     public float SingleZ { get; set; } = 1.0f;
     public float[] PairZ { get; set; } = [0.5f, 1.7f];
     public float LateZ { get; set; } = 3.6f;
+
+    /// <summary>Where a quiet piece's magnet stands: far enough from the rows around it, and from any other magnet.</summary>
+    public float MagnetZ { get; set; } = 2.0f;
+
+    /// <summary>The row of a gap piece, past the hole and its fall zones.</summary>
+    public float AfterGapZ { get; set; } = 4.7f;
     public float ChangerZ { get; set; } = 1.0f;
     public float SwitcherBoxZ { get; set; } = 1.6f;
     public float FinishChangerZ { get; set; } = 2.5f;
     public float BlockHeight { get; set; } = 0.0f;
+}
+
+/// <summary>How the content grows with the level number.</summary>
+public sealed class LevelTuning
+{
+    /// <summary>The first level whose quiet pieces carry a magnet.</summary>
+    public int MagnetsFrom { get; set; } = 5;
+
+    /// <summary>The last level without a finale; it grows from the next one on.</summary>
+    public int FinaleFrom { get; set; } = 0;
+
+    /// <summary>The first level whose finale has its full share.</summary>
+    public int FinaleFull { get; set; } = 30;
+
+    /// <summary>The full finale's share of the level's pieces, 0..1.</summary>
+    public float FinaleShare { get; set; } = 0.1f;
+
+    /// <summary>Rich pieces just before a finale.</summary>
+    public int TopUp { get; set; } = 2;
 }
 
 /// <summary>The hole of a gap piece (local z from..to) and its fall triggers.</summary>

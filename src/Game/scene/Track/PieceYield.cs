@@ -1,0 +1,17 @@
+namespace Cupline.SceneSetup;
+
+/// <summary>How much fruit a piece carries for the cup's colour.</summary>
+public enum PieceYield
+{
+    /// <summary>The piece's full dressing.</summary>
+    Full,
+
+    /// <summary>Pairs where the piece has room for them: the top-up before a finale.</summary>
+    Rich,
+
+    /// <summary>One fruit row where the piece would carry two.</summary>
+    Lean,
+
+    /// <summary>Coins where the fruit would stand; gates, boxes and holes stay.</summary>
+    Dry,
+}
