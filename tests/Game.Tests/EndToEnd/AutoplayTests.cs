@@ -1,6 +1,6 @@
+using System.Text.RegularExpressions;
 using Cupline.Core;
 using Cupline.Gameplay;
-using System.Text.RegularExpressions;
 using Cupline.Tools;
 
 namespace Cupline.Tests.EndToEnd;
@@ -70,6 +70,49 @@ public sealed class AutoplayTests
             var idle = Autoplay.Play(scene.Game, level, null);
             Assert.False(idle.Won, idle.ToString());
         }
+    }
+
+    [Theory]
+    [InlineData(15)]  // a row of wrong fruit in every lane, then no fruit of the cup's colour for three seconds
+    [InlineData(37)]
+    [InlineData(54)]
+    [InlineData(56)]
+    [InlineData(57)]
+    [InlineData(63)]
+    [InlineData(71)]
+    [InlineData(74)]
+    [InlineData(90)]
+    public void Levels_that_once_ran_the_cup_dry_are_won_by_the_autopilot_and_lost_idle(int level)
+    {
+        using (var scene = new GameScene())
+        {
+            var won = Autoplay.Play(scene.Game, level, new Autopilot(scene.Input));
+            Assert.True(won.Won, won.ToString());
+        }
+        using (var scene = new GameScene())
+        {
+            var idle = Autoplay.Play(scene.Game, level, null);
+            Assert.False(idle.Won, idle.ToString());
+        }
+    }
+
+    [Fact]
+    public void The_juice_left_at_the_finish_falls_with_the_level()
+    {
+        float Juice(int level)
+        {
+            using var scene = new GameScene();
+            var result = Autoplay.Play(scene.Game, level, new Autopilot(scene.Input));
+            Assert.True(result.Won, result.ToString());
+            return result.Juice;
+        }
+        var early = new[] { 0, 1, 2 }.Select(Juice).ToList();
+        var late = new[] { 30, 31, 32 }.Select(Juice).ToList();
+
+        // Comfortable at first, tight by level 30.
+        Assert.True(early.Min() > late.Max() + 0.15f, $"juice left on levels 0 to 2: {string.Join(", ", early)}; on 30 to 32: {string.Join(", ", late)}");
+        Assert.All(early, j => Assert.True(j > 0.7f, $"{j} left on an early level"));
+        Assert.All(late, j => Assert.InRange(j, 0.1f, 0.6f));
     }
 
     [Fact]

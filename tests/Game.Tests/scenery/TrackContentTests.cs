@@ -86,6 +86,150 @@ public sealed class TrackContentTests
             Assert.True(distinct[i] - distinct[i - 1] >= 0.5f * Speed - 0.2f, $"decisions at {distinct[i - 1]:0.00} and {distinct[i]:0.00}");
     }
 
+    // Centre-line samples of the whole track with the distance covered, piece by piece (segment i + 1 carries piece i).
+    private static List<(Vec3 Point, float Along)> CentreLine(Track track, int perPiece = 12)
+    {
+        var samples = new List<(Vec3, float)>();
+        var start = 0f;
+        for (var i = 0; i < track.segments.Count; i++)
+        {
+            var length = track.Path.GetSegmentLength(i + 1);
+            for (var j = 0; j < perPiece; j++)
+                samples.Add((track.Path.GetPositionOnPath(i + 1, j / (float)perPiece), start + j * length / perPiece));
+            start += length;
+        }
+        return samples;
+    }
+
+    // Lays the levels one after another in one scene, each track cleared away before the next: the path
+    // and the pieces depend on the level alone (the dressing may differ from a fresh scene's).
+    private static IEnumerable<(int Level, Track Track)> EachLevel(TrackFixture f, int first, int last)
+    {
+        for (var level = first; level <= last; level++)
+        {
+            var track = f.Generate(level);
+            yield return (level, track);
+            SceneObject.Destroy(track.parent);
+            f.Game.Step();
+        }
+    }
+
+    // Where along the sampled centre-line a point is nearest.
+    private static float AlongOf(List<(Vec3 Point, float Along)> line, Vec3 position)
+    {
+        var best = 0;
+        for (var i = 1; i < line.Count; i++)
+            if (Vec3.DistanceSquared(line[i].Point, position) < Vec3.DistanceSquared(line[best].Point, position)) best = i;
+        return line[best].Along;
+    }
+
+    [Fact]
+    public void NoTrackOfTheFirstHundredLevelsRunsThroughItself()
+    {
+        using var f = new TrackFixture();
+        var clearance = 2 * f.Content.Tuning.Deck.HalfWidth + 1;
+        foreach (var (level, track) in EachLevel(f, 0, 100))
+        {
+            var line = CentreLine(track);
+            for (var a = 0; a < line.Count; a++)
+                for (var b = a + 1; b < line.Count; b++)
+                {
+                    if (line[b].Along - line[a].Along < 15) continue;
+                    var d = line[b].Point - line[a].Point;
+                    var apart = new Vec2(d.X, d.Z).Length();
+                    if (apart < clearance && MathF.Abs(d.Y) < 3)
+                        Assert.Fail($"level {level}: the track at {line[a].Along:0} and at {line[b].Along:0} passes {apart:0.0} apart, {d.Y:0.0} above");
+                }
+        }
+    }
+
+    [Fact]
+    public void EveryChangerOfTheFirstHundredLevelsIsInViewTwoSecondsAhead()
+    {
+        using var f = new TrackFixture();
+        var lens = SceneObject.Find("Main Camera")!.GetBehaviour<ViewCamera>()!;
+        // The portrait window: 9 wide for 16 high.
+        var halfWidthAngle = MathF.Atan(MathF.Tan(lens.FieldOfView * MathF.PI / 360) * 9 / 16);
+        foreach (var (level, track) in EachLevel(f, 0, 100))
+        {
+            var line = CentreLine(track, perPiece: 48);
+            foreach (var changer in track.parent.GetBehavioursInChildren<BlocBehavior>().Where(b => b.Owner.CompareTag(BlocBehavior.ChangerTag) && b.id != 0))
+            {
+                var at = AlongOf(line, changer.Transform.Position);
+                var from = at - 2 * Speed;
+                if (from < 0) continue; // seen from the start line, before the run begins
+                var i = line.FindLastIndex(p => p.Along <= from);
+                var heading = line[i + 1].Point - line[i].Point;
+                heading = Vec3.Normalize(heading with { Y = 0 });
+                // The rig stands behind the cup on its heading and looks at it, level.
+                var eye = line[i].Point + heading * PlayerContent.CameraOffset.Z + PlayerContent.LensOffset;
+                var toGate = changer.Transform.Position - eye;
+                var flat = Vec3.Normalize(toGate with { Y = 0 });
+                var off = MathF.Acos(Math.Clamp(Vec3.Dot(flat, heading), -1, 1));
+                Assert.True(off < halfWidthAngle, $"level {level}: the changer at {at:0.0} is {off * 180 / MathF.PI:0} degrees off the view 2 s before it");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void MagnetsStandClearOfDecisionsAndOfEachOther(int level)
+    {
+        using var f = new TrackFixture();
+        var track = f.Generate(level);
+        var magnets = track.parent.GetBehavioursInChildren<Magnet>().Select(m => DistanceOf(track, m.Transform.Position, out _)).Order().ToList();
+        if (level < f.Content.Tuning.Levels.MagnetsFrom) Assert.Empty(magnets);
+
+        var decisions = track.parent.GetBehavioursInChildren<BlocBehavior>().Where(b => !b.Owner.CompareTag(BlocBehavior.FruitTag))
+            .Select(b => b.Transform.Position)
+            .Concat(track.parent.GetBehavioursInChildren<SphereTrigger>().Where(t => t.Owner.CompareTag(TrackPieces.GameoverTag)).Select(t => t.Transform.Position))
+            .Select(p => DistanceOf(track, p, out _)).ToList();
+        foreach (var m in magnets)
+            foreach (var d in decisions)
+                Assert.True(MathF.Abs(m - d) >= 0.5f * Speed - 0.2f, $"a magnet at {m:0.00} and a decision at {d:0.00}");
+        // Two fully charged magnets reach 2 × (1 + 1) units: any closer and they would meet before the cup does.
+        var reach = 2 * (PickupContent.MagnetReach + new MagnetBehaviour().maxRange);
+        for (var i = 1; i < magnets.Count; i++)
+            Assert.True(magnets[i] - magnets[i - 1] >= reach, $"magnets at {magnets[i - 1]:0.00} and {magnets[i]:0.00}");
+    }
+
+    [Fact]
+    public void MagnetsComeAFewToALevelOnceTheyCome()
+    {
+        using var f = new TrackFixture();
+        var counts = EachLevel(f, 20, 29).Select(t => t.Track.parent.GetBehavioursInChildren<Magnet>().Count).ToList();
+
+        Assert.True(counts.Sum() >= 15, $"magnets on levels 20 to 29: {string.Join(", ", counts)}");
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(6, 0)]
+    [InlineData(7, 1)]
+    [InlineData(15, 2)]
+    [InlineData(30, 3)]
+    [InlineData(77, 3)]
+    public void TheFinaleBeforeTheFinishCarriesNoFruitAndGrowsWithTheLevel(int level, int finale)
+    {
+        using var f = new TrackFixture();
+        var levels = f.Content.Tuning.Levels;
+        var track = f.Generate(level);
+        bool HasFruit(SceneObject piece) => piece.GetBehavioursInChildren<BlocBehavior>().Any(b => b.Owner.CompareTag(BlocBehavior.FruitTag));
+        var last = track.segments.Count - 1;
+
+        Assert.Equal(finale, LevelRamp.FinaleLength(level, levels));
+        for (var i = last - finale; i < last; i++) Assert.False(HasFruit(track.segments[i]), $"piece {i} of the finale carries fruit");
+        // The top-up comes just before a finale; a level without one is dressed in full to the finish.
+        for (var i = 1; i < track.segments.Count; i++)
+        {
+            var expected = finale == 0 || i == last || i < last - finale - levels.TopUp ? PieceYield.Full : i < last - finale ? PieceYield.Rich : PieceYield.Dry;
+            Assert.Equal(expected, LevelRamp.YieldOf(level, i, levels));
+        }
+        var before = track.segments[last - finale - 1];
+        if (before.Name is not (TrackPieces.ArcPlain or TrackPieces.SlopePlain))
+            Assert.True(HasFruit(before), $"the {before.Name} before the finale carries no fruit");
+    }
+
     [Fact]
     public void BoxesAndOffLaneColoursComeWithTheLevel()
     {

@@ -9,9 +9,6 @@ public enum PieceYield
     /// <summary>Pairs where the piece has room for them: the top-up before a finale.</summary>
     Rich,
 
-    /// <summary>One fruit row where the piece would carry two.</summary>
-    Lean,
-
     /// <summary>Coins where the fruit would stand; gates, boxes and holes stay.</summary>
     Dry,
 }

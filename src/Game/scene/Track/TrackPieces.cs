@@ -4,7 +4,9 @@ namespace Cupline.SceneSetup;
 /// The platform piece templates of the track and the content rows they dress themselves with.
 /// Every piece's deck mesh runs from z = 0 to its depth (from the tuning file), three lanes wide;
 /// a piece's root carries the mesh and the dressing behaviours, its direct children (rows, boxes,
-/// changers, fall zones) are bent with it. Rows are placed by the dressing at local z 0 and 3.
+/// changers, fall zones) are bent with it. Rows are placed by the dressing at local z 0 and 3; which
+/// rows a piece gets also depends on its place in the level (see <see cref="LevelRamp"/>), and from
+/// <see cref="LevelTuning.MagnetsFrom"/> on, quiet pieces and the first row of a finale carry a magnet.
 /// </summary>
 public static class TrackPieces
 {
@@ -71,7 +73,6 @@ public static class TrackPieces
         // its gate with a pair, never a guard: the cup's new colour is worth something at once.
         Template[] One(Template row) => [rows.Single, row, rows.Sparse, rows.Guard[0], rows.Guard[1], rows.Guard[2], rows.Changer];
         Template[] AfterGate(Template row) => [rows.Single, rows.Pair, row, row, row, row, rows.Changer];
-        var lean = new Dressing(1, One(rows.Single));
         var dry = new Dressing(1, One(rows.Coins));
         // Two lone pairs: kind 0 lays variants 0 and 2, on pieces long enough for the second pair.
         var rich = new Dressing(0, [rows.SoloPair, rows.SoloPair, rows.SoloPair, rows.Guard[0], rows.Guard[1], rows.Guard[2], rows.Changer]);
@@ -88,13 +89,12 @@ public static class TrackPieces
             m.Slab(0, l);
             Chequer(m, tuning, 0.6f, 1.0f);
         });
-        Piece(library, tuning, deck, Fruits, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), lean, dry, rich));
-        Piece(library, tuning, deck, FruitPair, (m, l) => m.Slab(0, l), Dressed(levels, new(1, standard), lean, dry, new(1, One(rows.SoloPair))));
-        Piece(library, tuning, deck, Mixed, (m, l) => m.Slab(0, l), Dressed(levels, new(2, standard), lean, dry, rich));
+        Piece(library, tuning, deck, Fruits, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), dry, rich));
+        Piece(library, tuning, deck, FruitPair, (m, l) => m.Slab(0, l), Dressed(levels, new(1, standard), dry, new(1, One(rows.SoloPair))));
+        Piece(library, tuning, deck, Mixed, (m, l) => m.Slab(0, l), Dressed(levels, new(2, standard), dry, rich));
         Piece(library, tuning, deck, ChangerPiece, (m, l) => m.Slab(0, l),
-            Dressed(levels, new(3, AfterGate(rows.Pair)), new(3, AfterGate(rows.Single)), new(3, AfterGate(rows.Coins)), new(3, AfterGate(rows.SoloPair))));
-        var late = new Dressing(1, One(rows.Late));
-        var switcherRows = Dressed(levels, late, late, new(1, One(rows.LateCoins)));
+            Dressed(levels, new(3, AfterGate(rows.Pair)), new(3, AfterGate(rows.Coins)), new(3, AfterGate(rows.SoloPair))));
+        var switcherRows = Dressed(levels, new(1, One(rows.Late)), new(1, One(rows.LateCoins)));
         Piece(library, tuning, deck, Switcher, (m, l) =>
         {
             m.Slab(0, l);
@@ -113,27 +113,26 @@ public static class TrackPieces
             root.AddBehaviour(new Cupline.Scenery.SwitcherPlat { boxes = boxes });
             switcherRows(root, l);
         });
-        var afterGap = new Dressing(1, One(rows.AfterGap));
-        var gapRows = Dressed(levels, afterGap, afterGap, new(1, One(rows.AfterGapCoins)));
+        var gapRows = Dressed(levels, new(1, One(rows.AfterGap)), new(1, One(rows.AfterGapCoins)));
         Gap(library, tuning, deck, GapLeft, 0, gapRows);
         Gap(library, tuning, deck, GapCenter, 1, gapRows);
         Gap(library, tuning, deck, GapRight, 2, gapRows);
-        Piece(library, tuning, deck, Arc, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), lean, dry, rich));
+        Piece(library, tuning, deck, Arc, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), dry, rich));
         Piece(library, tuning, deck, ArcPlain, (m, l) => m.Slab(0, l), (root, l) => Breather(root, l, tuning, blocks));
-        Piece(library, tuning, deck, Slope, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), lean, dry, rich));
+        Piece(library, tuning, deck, Slope, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), dry, rich));
         Piece(library, tuning, deck, SlopePlain, (m, l) => m.Slab(0, l), (root, l) => Breather(root, l, tuning, blocks));
     }
 
     /// <summary>A dressing kind with its variants, as the piece's dressing behaviour reads them.</summary>
     private sealed record Dressing(int Kind, Template[] Choices);
 
-    // The dressing for the piece's place in the level: full, or thinned in the level's finale.
-    private static Action<SceneObject, float> Dressed(LevelTuning levels, Dressing full, Dressing lean, Dressing dry, Dressing? rich = null) => (root, _) =>
+    // The dressing for the piece's place in the level: full, rich in the top-up before a finale (pieces
+    // without room for more keep their full dressing), dry in the finale.
+    private static Action<SceneObject, float> Dressed(LevelTuning levels, Dressing full, Dressing dry, Dressing? rich = null) => (root, _) =>
     {
         var d = LevelRamp.Current(levels) switch
         {
             PieceYield.Rich => rich ?? full,
-            PieceYield.Lean => lean,
             PieceYield.Dry => dry,
             _ => full,
         };
