@@ -124,7 +124,7 @@ public sealed class PlayerContent
         var lensObject = Child(rig, "Main Camera");
         lensObject.Transform.LocalPosition = LensOffset;
         lensObject.Transform.LocalRotation = Geometry.Euler(LensPitch, 0f, 0f);
-        var lens = lensObject.AddBehaviour(new ViewCamera { FieldOfView = 58f, FogStart = 24f, FogEnd = 58f });
+        var lens = lensObject.AddBehaviour(new ViewCamera { FieldOfView = 58f, FogStart = 22f, FogEnd = 52f });
         rig.AddBehaviour(new Gameplay.Camera { player = plane.Transform, cameraPos = anchor.Transform });
 
         // A soft glow behind the cup, turned to face the camera (its ring lies in the local xz plane).

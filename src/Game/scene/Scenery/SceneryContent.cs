@@ -117,7 +117,7 @@ public sealed class SceneryContent
         var random = new Tamsel.Skellow.Random(lane.Seed);
         var trunk = Rgba.FromHex("#B99A7E");
         Rgba[] leaves = [Rgba.FromHex("#6DB486"), Rgba.FromHex("#82C08C"), Rgba.FromHex("#9BCB8A"), Rgba.FromHex("#F2C1CF")];
-        for (var t = 0; t < 50; t++)
+        for (var t = 0; t < 36; t++)
         {
             var x = random.Range(-w + 8, w - 8);
             var z = random.Range(2f, lane.Length - 2f);
