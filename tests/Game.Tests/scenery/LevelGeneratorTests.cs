@@ -9,7 +9,7 @@ namespace Cupline.Tests.Scenery;
 public sealed class LevelGeneratorTests
 {
     // Recorded from the content as designed; a change here means every player's levels changed.
-    private const string Level12Fingerprint = "AAE5A07ABC44969E";
+    private const string Level12Fingerprint = "1FFEEC5FDDED9DBA";
 
     [Theory]
     [InlineData(0, 18)]

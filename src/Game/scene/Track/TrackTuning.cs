@@ -161,7 +161,7 @@ public sealed class RowTuning
     public float AfterGapZ { get; set; } = 4.7f;
     public float ChangerZ { get; set; } = 1.0f;
     public float SwitcherBoxZ { get; set; } = 1.6f;
-    public float FinishChangerZ { get; set; } = 2.5f;
+    public float FinishChangerZ { get; set; } = 3.7f;
     public float BlockHeight { get; set; } = 0.0f;
 }
 
