@@ -217,6 +217,7 @@ public sealed class TrackContentTests
         bool HasFruit(SceneObject piece) => piece.GetBehavioursInChildren<BlocBehavior>().Any(b => b.Owner.CompareTag(BlocBehavior.FruitTag));
         var last = track.segments.Count - 1;
 
+        Assert.Equal(track.segments.Count, LevelRamp.PiecesOf(level));
         Assert.Equal(finale, LevelRamp.FinaleLength(level, levels));
         for (var i = last - finale; i < last; i++) Assert.False(HasFruit(track.segments[i]), $"piece {i} of the finale carries fruit");
         // The top-up comes just before a finale; a level without one is dressed in full to the finish.
