@@ -1,7 +1,7 @@
 using Cupline.Core;
 using Cupline.Gameplay;
-using Cupline.SceneSetup;
 using Cupline.Scenery;
+using Cupline.SceneSetup;
 
 namespace Cupline.Tests.scene.Pickups;
 
@@ -70,12 +70,12 @@ public class PickupContentTests
     {
         var lab = PickupPalette.BaseColors.Select(Lab).ToArray();
         for (var i = 1; i < 7; i++)
-        for (var j = i + 1; j < 7; j++)
-        {
-            Assert.True(MathF.Abs(lab[i].L - lab[j].L) >= 7, $"colours {i} and {j}: lightness {lab[i].L:F0} and {lab[j].L:F0}");
-            var hue = MathF.Abs(lab[i].Hue - lab[j].Hue) % 360;
-            Assert.True(MathF.Min(hue, 360 - hue) >= 20, $"colours {i} and {j}: hues {lab[i].Hue:F0} and {lab[j].Hue:F0}");
-        }
+            for (var j = i + 1; j < 7; j++)
+            {
+                Assert.True(MathF.Abs(lab[i].L - lab[j].L) >= 7, $"colours {i} and {j}: lightness {lab[i].L:F0} and {lab[j].L:F0}");
+                var hue = MathF.Abs(lab[i].Hue - lab[j].Hue) % 360;
+                Assert.True(MathF.Min(hue, 360 - hue) >= 20, $"colours {i} and {j}: hues {lab[i].Hue:F0} and {lab[j].Hue:F0}");
+            }
         Assert.True(lab[0].L > 90 && lab[0].Chroma < 8, $"colour 0: L* {lab[0].L:F0}, chroma {lab[0].Chroma:F0}");
     }
 
