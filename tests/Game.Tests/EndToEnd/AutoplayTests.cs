@@ -58,22 +58,8 @@ public sealed class AutoplayTests
     [InlineData(21)]
     [InlineData(30)]
     [InlineData(50)]
-    public void The_autopilot_wins_and_idle_play_loses(int level)
-    {
-        using (var scene = new GameScene())
-        {
-            var won = Autoplay.Play(scene.Game, level, new Autopilot(scene.Input));
-            Assert.True(won.Won, won.ToString());
-        }
-        using (var scene = new GameScene())
-        {
-            var idle = Autoplay.Play(scene.Game, level, null);
-            Assert.False(idle.Won, idle.ToString());
-        }
-    }
-
-    [Theory]
-    [InlineData(15)]  // a row of wrong fruit in every lane, then no fruit of the cup's colour for three seconds
+    // Levels that once ran the cup dry: a row of wrong fruit in every lane, then no fruit of the cup's colour for seconds.
+    [InlineData(15)]
     [InlineData(37)]
     [InlineData(54)]
     [InlineData(56)]
@@ -82,7 +68,7 @@ public sealed class AutoplayTests
     [InlineData(71)]
     [InlineData(74)]
     [InlineData(90)]
-    public void Levels_that_once_ran_the_cup_dry_are_won_by_the_autopilot_and_lost_idle(int level)
+    public void The_autopilot_wins_and_idle_play_loses(int level)
     {
         using (var scene = new GameScene())
         {
