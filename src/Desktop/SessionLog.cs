@@ -8,7 +8,8 @@ internal static class SessionLog
 {
     public static void Attach(EngineHost host)
     {
-        host.Scenes.Loaded.Add((scene, _) => Log.Info($"scene loaded: {scene.Name}, level {Level.level}"));
+        // The level is read by the scene's first frame, so it is logged when the session starts.
+        host.Scenes.Loaded.Add((scene, _) => Log.Info($"scene loaded: {scene.Name}"));
         Game.OnGameStarted.Add(() => Log.Info($"session started: level {Level.level}"));
         Game.OnGamePaused.Add(() => Log.Info("session paused"));
         Game.OnGameResumed.Add(() => Log.Info("session resumed"));
