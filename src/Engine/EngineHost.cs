@@ -134,7 +134,7 @@ public sealed class EngineHost : IDisposable
         if (IsDisposed) return;
         MakeCurrent();
         foreach (var root in World.Roots.ToArray())
-            if (!root.IsDestroyed) SceneObjectOps.Destroy(World, root);
+            if (!root.IsDestroyed) World.Destroy(root);
         World.CommitDestroys();
         IsDisposed = true;
         if (threadCurrent == this) threadCurrent = null;

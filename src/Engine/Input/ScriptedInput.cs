@@ -11,7 +11,12 @@ public sealed class ScriptedInput : IInput
     private readonly Queue<(int Finger, TouchPhase Phase, Vec2 Position)> queued = new();
     private readonly Dictionary<int, Vec2> held = new();
     private readonly List<int> heldOrder = new();
+    private readonly HashSet<int> seenThisFrame = new();
+    private readonly List<(int, TouchPhase, Vec2)> deferred = new();
+    private readonly Comparison<Touch> byHoldOrder;
     private bool backQueued;
+
+    public ScriptedInput() => byHoldOrder = (a, b) => HoldIndex(a.FingerId).CompareTo(HoldIndex(b.FingerId));
 
     public int TouchCount => current.Count;
 
@@ -34,9 +39,10 @@ public sealed class ScriptedInput : IInput
         current.Clear();
         BackPressed = backQueued;
         backQueued = false;
-        var seen = new HashSet<int>();
+        var seen = seenThisFrame;
+        seen.Clear();
+        deferred.Clear();
         // One event per finger per frame; later events wait for the next frame, like real input would.
-        var deferred = new List<(int, TouchPhase, Vec2)>();
         while (queued.Count > 0)
         {
             var (finger, phase, position) = queued.Dequeue();
@@ -62,12 +68,13 @@ public sealed class ScriptedInput : IInput
         foreach (var d in deferred) queued.Enqueue(d);
         foreach (var finger in heldOrder)
             if (!seen.Contains(finger)) current.Add(new Touch(finger, TouchPhase.Stationary, held[finger]));
-        current.Sort((a, b) => heldOrderIndex(a.FingerId).CompareTo(heldOrderIndex(b.FingerId)));
+        current.Sort(byHoldOrder);
+    }
 
-        int heldOrderIndex(int finger)
-        {
-            var i = heldOrder.IndexOf(finger);
-            return i < 0 ? int.MaxValue : i;
-        }
+    // Fingers in the order they went down; a finger just lifted sorts last.
+    private int HoldIndex(int finger)
+    {
+        var i = heldOrder.IndexOf(finger);
+        return i < 0 ? int.MaxValue : i;
     }
 }

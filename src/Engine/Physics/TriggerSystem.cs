@@ -28,7 +28,9 @@ public sealed class TriggerSystem
 
     internal void Add(SphereTrigger trigger) => all.Add(trigger);
 
-    internal void Compact() => all.RemoveAll(t => t.IsDestroyed);
+    private static readonly Predicate<SphereTrigger> isDestroyed = t => t.IsDestroyed;
+
+    internal void Compact() => all.RemoveAll(isDestroyed);
 
     /// <summary>One physics step: detect new overlaps, then deliver them.</summary>
     internal void Step()
