@@ -26,4 +26,11 @@ internal static class ExternalTools
 
     /// <summary>Whether the window tests must run (CI) or may be skipped for want of tools (a developer's machine).</summary>
     public static bool Required => Environment.GetEnvironmentVariable("CI") == "true";
+
+    /// <summary>Reports the test as skipped with its reason, or fails it in CI, where it must run.</summary>
+    public static void SkipOrFail(string why)
+    {
+        if (Required) Assert.Fail("must run in CI: " + why);
+        Assert.Skip(why);
+    }
 }

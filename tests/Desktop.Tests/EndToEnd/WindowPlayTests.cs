@@ -27,11 +27,11 @@ public sealed class WindowPlayTests : IDisposable
 
     public WindowPlayTests(DisplayFixture fixture) => this.fixture = fixture;
 
-    private string? DisplayOrSkip()
+    private string DisplayOrSkip()
     {
         if (fixture.Display.Name is { } name && ExternalTools.Exists("xdotool") && ExternalTools.Exists("import")) return name;
-        if (ExternalTools.Required) Assert.Fail("window tests must run in CI: " + (fixture.Display.Unavailable ?? "xdotool or ImageMagick missing"));
-        return null;
+        ExternalTools.SkipOrFail("window tests: " + (fixture.Display.Unavailable ?? "xdotool or ImageMagick missing"));
+        return null!;
     }
 
     private static float CupX(string line) =>
@@ -40,7 +40,7 @@ public sealed class WindowPlayTests : IDisposable
     [Fact]
     public void A_click_starts_the_level_a_drag_steers_and_the_result_is_saved()
     {
-        if (DisplayOrSkip() is not { } display) return;
+        var display = DisplayOrSkip();
         using var game = new GameWindow(display, dataFolder);
         game.WaitFor("window ready");
         game.FindWindow();
@@ -110,13 +110,9 @@ public sealed class WindowPlayTests : IDisposable
     [Fact]
     public void Taking_fruit_makes_sound()
     {
-        if (DisplayOrSkip() is not { } display) return;
+        var display = DisplayOrSkip();
         using var sound = new NullSoundServer();
-        if (sound.Unavailable is { } why)
-        {
-            if (ExternalTools.Required) Assert.Fail("the sound test must run in CI: " + why);
-            return;
-        }
+        if (sound.Unavailable is { } why) ExternalTools.SkipOrFail("the sound test: " + why);
         // Music off, sound effects on: whatever the sink hears comes from the run itself.
         SaveSys.Folder = dataFolder;
         try { SaveSys.Save("AudioParameters", new AudioSave(true, false)); }

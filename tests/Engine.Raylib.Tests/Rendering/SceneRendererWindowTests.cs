@@ -15,10 +15,7 @@ public class SceneRendererWindowTests : IDisposable
     {
         using var screen = new VirtualScreen();
         if (!screen.Available)
-        {
-            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "no display and no Xvfb to make one");
-            return;
-        }
+            VirtualScreen.SkipOrFail("no display and no Xvfb to make one");
         var shot = System.IO.Path.Combine(folder, "scene.png");
         using (var desktop = new DesktopRunner(new DesktopOptions { DataFolder = System.IO.Path.Combine(folder, "data"), Audio = false, VSync = false, Hidden = true }))
         using (var host = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio))

@@ -34,6 +34,13 @@ internal sealed class VirtualScreen : IDisposable
 
     public bool Available { get; }
 
+    /// <summary>Reports the test as skipped with its reason, or fails it in CI, where window tests must run.</summary>
+    public static void SkipOrFail(string why)
+    {
+        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail("must run in CI: " + why);
+        Assert.Skip(why);
+    }
+
     public void Dispose()
     {
         if (server is { HasExited: false })

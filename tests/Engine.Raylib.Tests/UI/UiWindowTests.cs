@@ -27,10 +27,7 @@ public class UiWindowTests
         ForgetStaleDisplay();
         using var screen = new VirtualScreen();
         if (!screen.Available || !File.Exists("/usr/bin/xdotool"))
-        {
-            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "no display, Xvfb or xdotool for the window check");
-            return;
-        }
+            VirtualScreen.SkipOrFail("no display, Xvfb or xdotool for the window check");
         // An earlier window of this process took the click latch with it: hook the new window's callback.
         typeof(MouseButtonLatch).GetProperty(nameof(MouseButtonLatch.IsInstalled))!.SetValue(null, false);
         Directory.CreateDirectory(Artefacts);
