@@ -100,6 +100,7 @@ public sealed class EngineHost : IDisposable
         }
         if (steps == MaxPhysicsStepsPerFrame) accumulator = Math.Min(accumulator, FrameClock.FixedStep);
         LastPhysicsSteps = steps;
+        World.DrawFraction = (float)Math.Clamp(accumulator / FrameClock.FixedStep, 0, 1);
 
         World.RunFrame();
         World.RunRoutines(Clock.TimeAsDouble);

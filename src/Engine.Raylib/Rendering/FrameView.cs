@@ -3,13 +3,14 @@ namespace Cupline.Engine.Raylib.Rendering;
 /// <summary>The camera of one frame: pose, frustum, sky and fog, as the renderer uses them.</summary>
 internal readonly struct FrameView
 {
-    public FrameView(ViewCamera camera, float aspect)
+    public FrameView(ViewCamera camera, float aspect, float drawFraction)
     {
-        var t = camera.Transform;
-        Position = t.Position;
-        Forward = t.Forward;
-        Up = t.Up;
-        Right = t.Right;
+        // The camera is drawn from where it stands between physics steps, like everything it follows.
+        var pose = camera.Transform.DrawnLocalToWorld(drawFraction);
+        Position = pose.Translation;
+        Forward = Geometry.SafeNormalize(Vec3.TransformNormal(Vec3.UnitZ, pose));
+        Up = Geometry.SafeNormalize(Vec3.TransformNormal(Vec3.UnitY, pose));
+        Right = Geometry.SafeNormalize(Vec3.TransformNormal(Vec3.UnitX, pose));
         Near = MathF.Max(0.001f, camera.Near);
         Far = MathF.Max(Near + 0.001f, camera.Far);
         FieldOfView = Math.Clamp(camera.FieldOfView, 1f, 179f);

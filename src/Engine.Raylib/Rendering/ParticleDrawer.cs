@@ -30,11 +30,10 @@ internal sealed unsafe class ParticleDrawer : IDisposable
     }
 
     /// <summary>Draws the live particles of one burst; call inside the 3D pass with culling off.</summary>
-    public int Draw(ParticleEffect effect, double now, in FrameView view)
+    public int Draw(ParticleEffect effect, Vec3 origin, double now, in FrameView view)
     {
         var age = (float)(now - effect.StartedAt);
         if (effect.StartedAt < 0 || age < 0 || age >= effect.Lifetime || effect.Count <= 0) return 0;
-        var origin = effect.Transform.Position;
         var color = effect.Color;
         var drawn = 0;
         Rlgl.SetTexture(disc.Id);

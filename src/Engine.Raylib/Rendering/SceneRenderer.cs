@@ -32,7 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawList transparent = new();
     private readonly DrawList overlayOpaque = new();
     private readonly DrawList overlayTransparent = new();
-    private readonly List<ParticleEffect> bursts = new();
+    private readonly List<(ParticleEffect Effect, Vec3 Origin)> bursts = new();
     private readonly int locBaseColor, locEmission, locLit, locOpaque, locViewPos, locLightDir, locLightColor,
         locAmbientSky, locAmbientGround, locFogColor, locFogRange;
     private readonly int locSkyRect, locCamForward, locCamUp, locCamRight, locTanHalf, locSkyTop, locSkyHorizon;
@@ -96,7 +96,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             RL.DrawRectangleGradientV((int)target.X, (int)target.Y, (int)target.Width, (int)target.Height, ToColor(DefaultCamera.SkyTop), ToColor(DefaultCamera.SkyHorizon));
             return;
         }
-        var view = new FrameView(camera, target.Width / MathF.Max(1, target.Height));
+        var view = new FrameView(camera, target.Width / MathF.Max(1, target.Height), world.DrawFraction);
         Collect(world, view);
         DrawSky(view, target, framebufferHeight);
 
@@ -162,32 +162,39 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void Collect(World world, in FrameView view)
     {
         var roots = world.Roots;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], view);
+        var fraction = world.DrawFraction;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], view, fraction, Matrix4x4.Identity, false);
         opaque.Sort();
         transparent.Sort();
         overlayOpaque.Sort();
         overlayTransparent.Sort();
     }
 
-    private void Collect(SceneObject obj, in FrameView view)
+    // Objects physics steps move are drawn between their step poses, and their children with them;
+    // everything else at its cached world pose.
+    private void Collect(SceneObject obj, in FrameView view, float fraction, in Matrix4x4 parentDrawn, bool parentBlends)
     {
         if (!obj.ActiveInHierarchy) return;
+        var transform = obj.Transform;
+        var blends = parentBlends || transform.IsDrawnBetweenSteps;
+        var drawn = !blends ? transform.LocalToWorld
+            : transform.Parent is null ? transform.DrawnLocalMatrix(fraction)
+            : transform.DrawnLocalMatrix(fraction) * parentDrawn;
         var behaviours = obj.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
             if (!b.Enabled || b.IsDestroyed) continue;
-            if (b is MeshRenderer renderer) Add(renderer, view);
-            else if (b is ParticleEffect effect && effect.StartedAt >= 0) bursts.Add(effect);
+            if (b is MeshRenderer renderer) Add(renderer, view, drawn);
+            else if (b is ParticleEffect effect && effect.StartedAt >= 0) bursts.Add((effect, drawn.Translation));
         }
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].Owner, view);
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].Owner, view, fraction, drawn, blends);
     }
 
-    private void Add(MeshRenderer renderer, in FrameView view)
+    private void Add(MeshRenderer renderer, in FrameView view, in Matrix4x4 world)
     {
         if (renderer.Mesh is not { } mesh || renderer.Material is not { } material) return;
-        var world = renderer.Transform.LocalToWorld;
         var bounds = mesh.Bounds;
         var centre = Vec3.Transform(bounds.Center, world);
         var scale = MathF.Max(new Vec3(world.M11, world.M12, world.M13).Length(),
@@ -249,11 +256,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (var i = 0; i < bursts.Count; i++)
         {
-            var effect = bursts[i];
+            var (effect, origin) = bursts[i];
             var age = time - effect.StartedAt;
             if (age < 0 || age >= effect.Lifetime) continue;
-            if (!view.SphereVisible(effect.Transform.Position, effect.Speed * effect.Lifetime + effect.Size)) continue;
-            DrawnParticles += particles.Draw(effect, time, view);
+            if (!view.SphereVisible(origin, effect.Speed * effect.Lifetime + effect.Size)) continue;
+            DrawnParticles += particles.Draw(effect, origin, time, view);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -8,7 +8,7 @@ namespace Cupline.Engine.Scene;
 /// World values are derived from the parent chain and cached until something above changes.
 /// Rotations compose as parent × local (the local rotation applies first).
 /// </summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     private readonly List<Transform> children = new();
     private Vec3 localPosition;
@@ -34,19 +34,19 @@ public sealed class Transform
     public Vec3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { BeforeChange(PoseChannel.Position); localPosition = value; MarkDirty(); }
     }
 
     public Quat LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quat.Normalize(value); MarkDirty(); }
+        set { BeforeChange(PoseChannel.Rotation); localRotation = Quat.Normalize(value); MarkDirty(); }
     }
 
     public Vec3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { BeforeChange(PoseChannel.Scale); localScale = value; MarkDirty(); }
     }
 
     public Vec3 LocalEulerAngles
@@ -150,6 +150,8 @@ public sealed class Transform
             LocalScale = new Vec3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
         }
         MarkDirty();
+        // The local pose now means something else: no blend from the old parent's space.
+        SnapDrawnPose();
         Owner.OnParentChanged();
     }
 

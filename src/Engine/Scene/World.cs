@@ -22,6 +22,7 @@ public sealed class World
     private readonly List<Routine> routines = new();
     private readonly Predicate<Behaviour> isDestroyedBehaviour = b => b.IsDestroyed;
     private readonly Predicate<Routine> isDoneRoutine = r => r.IsDone;
+    private readonly List<Transform> stepped = new();
     private bool listsNeedCompaction;
 
     internal World(EngineHost host)
@@ -45,6 +46,17 @@ public sealed class World
 
     /// <summary>The sun: the most recently enabled active directional light.</summary>
     public Rendering.DirectionalLight? MainLight { get; internal set; }
+
+    /// <summary>
+    /// How far the clock has run past the latest physics step, in steps (0..1): objects physics steps
+    /// move are drawn this far between their poses at the start and the end of that step.
+    /// </summary>
+    public float DrawFraction { get; internal set; }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long PhysicsStepCount { get; private set; }
+
+    internal bool InPhysicsStep => host.Clock.InPhysicsStep;
 
     // --- adding and activation ---
 
@@ -83,6 +95,8 @@ public sealed class World
         var shouldBeActive = obj.ActiveSelf && obj.IsLive && !obj.IsDestroyed && (parent is null || parent.Owner.ActiveInHierarchy);
         if (shouldBeActive == obj.ActiveInHierarchy) return;
         obj.ActiveInHierarchy = shouldBeActive;
+        // A reused object starts where it was placed, not blended from where it was last drawn.
+        if (shouldBeActive) obj.Transform.SnapDrawnPose();
         var behaviours = obj.Behaviours;
         // Index loop: a hook may add behaviours; those added are activated by AddBehaviour itself.
         for (var i = 0; i < behaviours.Count; i++)
@@ -171,13 +185,34 @@ public sealed class World
 
     internal void RunPhysicsStep()
     {
+        PhysicsStepCount++;
         for (var i = 0; i < physicsList.Count; i++)
         {
             var b = physicsList[i];
             if (b.IsActiveAndEnabled) b.RunPhysicsStep();
         }
         Triggers.Step();
+        EndSteppedPoses();
     }
+
+    private void EndSteppedPoses()
+    {
+        // Loop backwards so removals don't shift the entries not yet visited.
+        for (var i = stepped.Count - 1; i >= 0; i--)
+        {
+            var t = stepped[i];
+            if (t.Owner.IsDestroyed || t.Owner.World != this)
+            {
+                t.StopStepTracking();
+                stepped[i] = stepped[^1];
+                stepped.RemoveAt(stepped.Count - 1);
+                continue;
+            }
+            t.EndPhysicsStep(PhysicsStepCount);
+        }
+    }
+
+    internal void TrackStepped(Transform transform) => stepped.Add(transform);
 
     internal void RunFrame()
     {

@@ -20,7 +20,7 @@ public class FrameViewTests
         using var host = new EngineHost(new HeadlessPlatform(Path.GetTempPath()));
         var obj = SceneObject.Create("Camera");
         var camera = obj.AddBehaviour(new ViewCamera { FieldOfView = 60, Far = 120, FogStart = 20, FogEnd = 60 });
-        var view = new FrameView(camera, 9f / 16f);
+        var view = new FrameView(camera, 9f / 16f, 1f);
         Assert.Equal(visible, view.SphereVisible(new Vec3(x, y, z), radius));
     }
 
@@ -29,7 +29,7 @@ public class FrameViewTests
     {
         using var host = new EngineHost(new HeadlessPlatform(Path.GetTempPath()));
         var camera = SceneObject.Create("Camera").AddBehaviour(new ViewCamera { Far = 100, FogStart = 0, FogEnd = 0 });
-        var view = new FrameView(camera, 1f);
+        var view = new FrameView(camera, 1f, 1f);
         Assert.True(view.SphereVisible(new Vec3(0, 0, 99), 0.5f));
         Assert.False(view.SphereVisible(new Vec3(0, 0, 101), 0.5f));
     }
