@@ -13,6 +13,8 @@ internal static class PlayCommand
         using var desktop = new DesktopRunner(WindowOptions(line, dataFolder));
         GameSounds.RegisterAll();
         using var host = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio);
+        // Before the first load, which reads the save files: a signal is heard from here on.
+        using var signals = QuitSignals.Install(host);
         SessionLog.Attach(host);
         GameplayScene.Register(host);
         host.Scenes.Loaded.Add((_, _) =>
@@ -27,7 +29,6 @@ internal static class PlayCommand
             Log.Info("window closed: quitting");
             Device.Quit();
         };
-        using var signals = QuitSignals.Install(host);
         afterStart?.Invoke(desktop, host);
         desktop.Run(host, maxFrames);
         Log.Info("quit: saving progress");

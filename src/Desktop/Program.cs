@@ -19,6 +19,9 @@ public static class Program
         }
         try
         {
+            // Every command but the picture works in the data folder: one that cannot hold files is
+            // said at once, not later as some other failure.
+            if (line.Command != CommandLine.Verb.Track) DataFolders.Prepare(DataFolders.Resolve(line.DataDir));
             return line.Command switch
             {
                 CommandLine.Verb.Play => PlayCommand.Run(line),
@@ -28,23 +31,49 @@ public static class Program
                 _ => 2,
             };
         }
+        catch (Exception e) when (IsExpected(e))
+        {
+            // A folder or file that cannot be used, or content refused: the message says which and why.
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
         catch (Exception e)
         {
-            // Bad content or a broken machine: one clear line for the player, the details for the log.
+            // A fault of ours: one clear line first, the details after it for the report.
             Console.Error.WriteLine("error: " + e.Message);
-            Log.Error(e.ToString());
+            Console.Error.WriteLine(e.ToString());
             return 1;
         }
     }
+
+    /// <summary>Failures of the machine or of the content, whose message is the whole story.</summary>
+    private static bool IsExpected(Exception e) => e is IOException or UnauthorizedAccessException
+        or Cupline.SceneSetup.TrackContentException or Tamsel.Deckwright.Builder.SegmentsFileException;
 
     private static int TrackCommand(CommandLine line)
     {
         var output = System.IO.Path.GetFullPath(line.OutFile!);
         // A throw-away data folder: drawing a track must never touch the player's progress.
-        var scratch = Directory.CreateTempSubdirectory("cupline-track-").FullName;
+        string scratch;
         try
         {
-            Cupline.SceneSetup.TrackPicture.Write(line.Level, output, scratch);
+            scratch = Directory.CreateTempSubdirectory("cupline-track-").FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot make a scratch folder in {System.IO.Path.GetTempPath()}: {Reason(e)}", e);
+        }
+        try
+        {
+            var picture = Cupline.SceneSetup.TrackPicture.Render(line.Level, scratch);
+            try
+            {
+                Cupline.SceneSetup.PngWriter.Write(output, picture.Width, picture.Height, picture.Pixels);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"cannot write {output}: {Reason(e)}", e);
+            }
         }
         finally
         {
@@ -53,4 +82,12 @@ public static class Program
         Console.WriteLine($"level {line.Level}: track picture written to {output}");
         return 0;
     }
+
+    private static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        DirectoryNotFoundException => "no such folder",
+        FileNotFoundException => "it cannot be created there",
+        _ => e.Message,
+    };
 }

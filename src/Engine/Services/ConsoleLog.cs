@@ -1,21 +1,39 @@
+using System.Text;
+
 namespace Cupline.Engine.Services;
 
-/// <summary>Writes log lines to standard error and, when given a path, appends them to a log file.</summary>
+/// <summary>
+/// Writes log lines to standard error and, when given a path, to a fresh log file there. Never throws:
+/// a log file that cannot be created or written (disk full, no permission) is dropped, said once on
+/// standard error, and the lines go on to standard error alone. Writing after <see cref="Dispose"/>
+/// reaches standard error only.
+/// </summary>
 public sealed class ConsoleLog : ILogSink, IDisposable
 {
-    private readonly StreamWriter? file;
     private readonly object gate = new();
+    private readonly string? filePath;
+    private Stream? file;
 
     public ConsoleLog(string? logFilePath = null)
     {
         if (logFilePath is null) return;
+        filePath = logFilePath;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(logFilePath)!);
-            file = new StreamWriter(logFilePath, append: false) { AutoFlush = true };
+            file = SafeFile.CreateFresh(logFilePath);
         }
-        catch (IOException) { file = null; }
-        catch (UnauthorizedAccessException) { file = null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Drop(e);
+        }
+    }
+
+    /// <summary>A log over an already open stream (a test's stand-in for a file on a full disk).</summary>
+    internal ConsoleLog(Stream stream, string name)
+    {
+        file = stream;
+        filePath = name;
     }
 
     public void Write(LogLevel level, string message)
@@ -28,13 +46,53 @@ public sealed class ConsoleLog : ILogSink, IDisposable
         };
         lock (gate)
         {
-            Console.Error.WriteLine(line);
-            file?.WriteLine(line);
+            ToStandardError(line);
+            if (file is null) return;
+            try
+            {
+                file.Write(Encoding.UTF8.GetBytes(line + "\n"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                Drop(e);
+            }
         }
     }
 
     public void Dispose()
     {
-        lock (gate) file?.Dispose();
+        lock (gate) Close();
+    }
+
+    private void Drop(Exception why)
+    {
+        Close();
+        ToStandardError($"warning: log file {filePath} cannot be written, logging to standard error only: {why.Message}");
+    }
+
+    private void Close()
+    {
+        var f = file;
+        file = null;
+        try
+        {
+            f?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the file is given up either way
+        }
+    }
+
+    private static void ToStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // nowhere left to say it
+        }
     }
 }

@@ -14,4 +14,42 @@ public static class DataFolders
             : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return System.IO.Path.Combine(home, "cupline");
     }
+
+    /// <summary>
+    /// Makes <paramref name="folder"/> (and its parents) if needed and proves it can hold files, by
+    /// writing and removing a probe file. Call once before a run, so a folder that cannot be used is
+    /// said plainly at the start instead of as a later, misleading failure.
+    /// </summary>
+    /// <exception cref="UnusableFolderException">The folder cannot be made or written; the message names it and the reason.</exception>
+    public static void Prepare(string folder)
+    {
+        for (var at = folder; !string.IsNullOrEmpty(at); at = System.IO.Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at)) break;
+            if (File.Exists(at))
+                throw new UnusableFolderException(folder, at == folder ? "it is a file, not a folder" : $"{at} is a file, not a folder");
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UnusableFolderException(folder, $"it cannot be made there ({e.Message.TrimEnd('.')})");
+        }
+        try
+        {
+            var probe = System.IO.Path.Combine(folder, ".probe");
+            SafeFile.Replace(probe, "ok"u8);
+            File.Delete(probe);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw new UnusableFolderException(folder, "permission denied");
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
+        {
+            throw new UnusableFolderException(folder, e.Message);
+        }
+    }
 }

@@ -45,8 +45,12 @@ public sealed class MainManager : Behaviour
         // credit its coins twice and advance a finished level twice.
         if (loaded)
         {
-            PropertyManager.SaveAll();
-            Level.Save();
+            // coins, score and level change together, so a kill between two files never pays a level twice
+            using (SaveSys.Together())
+            {
+                PropertyManager.SaveAll();
+                Level.Save();
+            }
         }
         Game.OnGameEnded.Remove(startBonus);
     }

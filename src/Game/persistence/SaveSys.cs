@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Cupline.Engine.Services;
 using Cupline.Persistence.Nrbf;
 
 namespace Cupline.Persistence;
@@ -8,10 +9,11 @@ namespace Cupline.Persistence;
 /// Main thread only.
 /// </summary>
 /// <remarks>
-/// <see cref="Save"/> replaces the file atomically: the bytes go to a temporary file in the same
-/// folder, are flushed to disk and renamed over the old file, so a crash mid-write leaves the old
-/// content or the new one, never a truncated file. <see cref="Load"/> never throws: a file that is
-/// truncated, damaged, too large, of an unknown class or of another save name's kind is treated as
+/// <see cref="Save"/> replaces the file atomically: the bytes go to a new temporary file in the same
+/// folder (created exclusively, so a planted link is never written through), are flushed to disk and
+/// renamed over the old file, so a crash mid-write leaves the old content or the new one, never a
+/// truncated file. <see cref="Load"/> never throws and never blocks: a file that is truncated, damaged,
+/// too large, not a regular file, of an unknown class or of another save name's kind is treated as
 /// missing, with one warning line naming it.
 /// </remarks>
 public static class SaveSys
@@ -32,6 +34,9 @@ public static class SaveSys
     };
 
     private static string? folder;
+    private static string? recoveredFolder;
+    private static List<(string Name, byte[] Bytes)>? batch;
+    private static int batchDepth;
 
     static SaveSys()
     {
@@ -63,22 +68,22 @@ public static class SaveSys
     {
         ArgumentNullException.ThrowIfNull(obj);
         var bytes = SaveCodec.Encode(obj);
+        if (batch is not null)
+        {
+            batch.RemoveAll(e => e.Name == saveFileName);
+            batch.Add((saveFileName, bytes));
+            return;
+        }
+        EnsureRecovered();
         var path = PathOf(saveFileName);
-        var temporary = path + ".tmp";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            SafeFile.Replace(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"could not write save file {path}: {e.Message}");
-            TryDelete(temporary);
         }
     }
 
@@ -88,10 +93,15 @@ public static class SaveSys
     /// </summary>
     public static object? Load(string saveFileName)
     {
+        EnsureRecovered();
         var path = PathOf(saveFileName);
         try
         {
-            if (!File.Exists(path)) return null;
+            if (!File.Exists(path))
+            {
+                if (Directory.Exists(path)) throw new NrbfFormatException("is a folder, not a file");
+                return null;
+            }
             var root = SaveCodec.Decode(ReadBounded(path));
             if (expectedRoots.TryGetValue(saveFileName, out var expected) && !expected(root))
                 throw new NrbfFormatException($"holds {root.GetType().Name}, not a {saveFileName} save");
@@ -105,30 +115,77 @@ public static class SaveSys
         }
     }
 
+    /// <summary>
+    /// Groups the saves made until the returned scope is disposed into one all-or-nothing commit: after
+    /// a kill at any moment the next start sees all of the group's files new or all of them old.
+    /// Scopes nest; the outermost one writes.
+    /// </summary>
+    public static IDisposable Together()
+    {
+        EnsureRecovered();
+        if (batchDepth++ == 0) batch = new List<(string, byte[])>();
+        return new Scope();
+    }
+
+    /// <summary>Whether <paramref name="name"/> is one of the game's save names.</summary>
+    internal static bool IsSaveName(string name) => expectedRoots.ContainsKey(name);
+
+    /// <summary>Whether <paramref name="fileName"/> is a temporary file a killed save write may have left.</summary>
+    internal static bool IsTemporaryName(string fileName) =>
+        expectedRoots.Keys.Any(n => SafeFile.IsTemporaryOf(fileName, n + ".save")) || SafeFile.IsTemporaryOf(fileName, SaveCommit.FileName);
+
+    private sealed class Scope : IDisposable
+    {
+        private bool disposed;
+
+        public void Dispose()
+        {
+            if (disposed) return;
+            disposed = true;
+            if (--batchDepth > 0) return;
+            var entries = batch!;
+            batch = null;
+            if (entries.Count == 0) return;
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                SaveCommit.Write(Folder, entries);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"could not write save files {string.Join(", ", entries.Select(x => x.Name))} in {Folder}: {e.Message}");
+            }
+        }
+    }
+
+    // Once per folder, before its files are first read or written: finish a commit a kill interrupted.
+    private static void EnsureRecovered()
+    {
+        var current = Folder;
+        if (recoveredFolder == current) return;
+        recoveredFolder = current;
+        SaveCommit.Recover(current);
+    }
+
     private static byte[] ReadBounded(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        var length = stream.Length;
+        // A pipe, device or socket under a save's name would block or never end: only regular files
+        // are opened. Such files report no length, and an empty file is no save either.
+        var length = new FileInfo(path).Length;
+        if (length == 0) throw new NrbfFormatException("is empty or not a regular file");
         if (length > MaxFileBytes) throw new NrbfFormatException($"{length} bytes is larger than any save file");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        if (!stream.CanSeek || stream.Length != length) throw new NrbfFormatException("is not a regular file");
         var bytes = new byte[length];
         stream.ReadExactly(bytes);
         return bytes;
     }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // nothing left to do: a stale temporary file is overwritten by the next write
-        }
-    }
-
     private static void ResetStatics()
     {
         folder = null;
+        recoveredFolder = null;
+        batch = null;
+        batchDepth = 0;
     }
 }

@@ -76,32 +76,36 @@ public sealed class SaveSysTests : IDisposable
     }
 
     [Fact]
-    public void ATemporaryFileLeftByACrashLeavesTheOldContentReadable()
+    public void ATemporaryFileLeftByACrashLeavesTheOldContentReadableAndIsSweptAtTheNextStart()
     {
         SaveSys.Save("coin", new SaveInt(120));
         // a write that died half-way: its temporary file holds the first bytes of a new record
         var partial = SaveCodec.Encode(new SaveInt(999));
-        File.WriteAllBytes(SaveSys.PathOf("coin") + ".tmp", partial[..40]);
+        var leftover = SaveSys.PathOf("coin") + ".5e1f0a.tmp";
+        File.WriteAllBytes(leftover, partial[..40]);
 
         Assert.Equal(120, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
 
         SaveSys.Save("coin", new SaveInt(130));
         Assert.Equal(130, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
-        Assert.False(File.Exists(SaveSys.PathOf("coin") + ".tmp"));
+
+        GameStatics.ResetAll();
+        SaveSys.Folder = folder.Path;
+        Assert.Equal(130, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
+        Assert.Equal(["coin.save"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 
     [Fact]
-    public void AWriteThatFailsLeavesTheOldContentAndOnlyLogs()
+    public void AWriteThatFailsOnlyLogsAndLeavesNoTemporaryFile()
     {
-        SaveSys.Save("coin", new SaveInt(120));
-        // a folder where the temporary file must go makes the write fail before the rename
-        Directory.CreateDirectory(SaveSys.PathOf("coin") + ".tmp");
+        // a folder in the way of the file makes the final rename fail
+        Directory.CreateDirectory(Path.Combine(SaveSys.PathOf("coin"), "inside"));
 
         SaveSys.Save("coin", new SaveInt(999));
 
-        Assert.Equal(120, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
         var warning = Assert.Single(folder.Warnings);
         Assert.Contains(SaveSys.PathOf("coin"), warning.Message);
+        Assert.Empty(Directory.GetFiles(folder.Path));
     }
 
     [Fact]

@@ -1,0 +1,94 @@
+using System.Security.Cryptography;
+
+namespace Cupline.Engine.Services;
+
+/// <summary>
+/// Writes files so that nothing planted in the folder can redirect them: every write goes to a new
+/// temporary file created exclusively (an existing name, a symbolic link included, is never opened)
+/// and is then renamed over the destination, which replaces a link instead of writing through it.
+/// </summary>
+public static class SafeFile
+{
+    /// <summary>The ending of every temporary file made here, so a start-up can sweep the ones a kill left behind.</summary>
+    public const string TemporaryEnding = ".tmp";
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/>, flushed to disk before the rename,
+    /// so a crash leaves the old content or the new one. On failure the temporary file is removed and
+    /// the destination is as it was.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be written (disk full, not a folder, …).</exception>
+    /// <exception cref="UnauthorizedAccessException">No permission to write in the folder.</exception>
+    public static void Replace(string path, ReadOnlySpan<byte> bytes)
+    {
+        var (temporary, stream) = CreateTemporary(path);
+        try
+        {
+            using (stream)
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A new, empty file at <paramref name="path"/> opened for writing, replacing whatever had that
+    /// name (a link is replaced, its target untouched). Unbuffered: every write reaches the file.
+    /// </summary>
+    public static FileStream CreateFresh(string path)
+    {
+        var (temporary, stream) = CreateTemporary(path);
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Whether <paramref name="fileName"/> is one of the temporary files made for <paramref name="path"/>'s name.</summary>
+    public static bool IsTemporaryOf(string fileName, string path) =>
+        fileName.StartsWith(System.IO.Path.GetFileName(path) + ".", StringComparison.Ordinal) && fileName.EndsWith(TemporaryEnding, StringComparison.Ordinal);
+
+    /// <summary>Removes a file if it can; a leftover is harmless, so failures are ignored.</summary>
+    public static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a leftover temporary file is swept at the next start
+        }
+    }
+
+    private static (string Path, FileStream Stream) CreateTemporary(string path)
+    {
+        // CreateNew fails on any existing entry, links included: the file opened is always the new one
+        for (var attempt = 0; ; attempt++)
+        {
+            var temporary = path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6)) + TemporaryEnding;
+            try
+            {
+                return (temporary, new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0));
+            }
+            catch (IOException) when (attempt < 3 && File.Exists(temporary))
+            {
+                // a name taken by chance (or planted): draw another
+            }
+        }
+    }
+}
