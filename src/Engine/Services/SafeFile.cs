@@ -21,7 +21,7 @@ public static class SafeFile
     /// <exception cref="UnauthorizedAccessException">No permission to write in the folder.</exception>
     public static void Replace(string path, ReadOnlySpan<byte> bytes)
     {
-        var (temporary, stream) = CreateTemporary(path);
+        var (temporary, stream) = CreateTemporary(path, FileShare.None);
         try
         {
             using (stream)
@@ -44,7 +44,8 @@ public static class SafeFile
     /// </summary>
     public static FileStream CreateFresh(string path)
     {
-        var (temporary, stream) = CreateTemporary(path);
+        // others may read it while it grows (a log being followed)
+        var (temporary, stream) = CreateTemporary(path, FileShare.Read);
         try
         {
             File.Move(temporary, path, overwrite: true);
@@ -75,7 +76,7 @@ public static class SafeFile
         }
     }
 
-    private static (string Path, FileStream Stream) CreateTemporary(string path)
+    private static (string Path, FileStream Stream) CreateTemporary(string path, FileShare share)
     {
         // CreateNew fails on any existing entry, links included: the file opened is always the new one
         for (var attempt = 0; ; attempt++)
@@ -83,7 +84,7 @@ public static class SafeFile
             var temporary = path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6)) + TemporaryEnding;
             try
             {
-                return (temporary, new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0));
+                return (temporary, new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, share, bufferSize: 0));
             }
             catch (IOException) when (attempt < 3 && File.Exists(temporary))
             {

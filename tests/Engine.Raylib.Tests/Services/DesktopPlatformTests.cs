@@ -40,7 +40,8 @@ public class DesktopPlatformTests : IDisposable
         Assert.True(platform.OpenUrl(url));
 
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(record) && DateTime.UtcNow < deadline) Thread.Yield();
+        // the opener creates the file before it writes the line: wait for the line
+        while (!(File.Exists(record) && File.ReadAllText(record).EndsWith('\n')) && DateTime.UtcNow < deadline) Thread.Yield();
         Assert.Equal(new[] { url }, File.ReadAllLines(record));
     }
 }
