@@ -1,4 +1,4 @@
-using Cupline.Gameplay;
+using Cupline.Gameplay.Runner;
 
 namespace Cupline.Desktop;
 

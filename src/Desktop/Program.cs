@@ -48,7 +48,7 @@ public static class Program
 
     /// <summary>Failures of the machine or of the content, whose message is the whole story.</summary>
     private static bool IsExpected(Exception e) => e is IOException or UnauthorizedAccessException
-        or Cupline.SceneSetup.TrackContentException or Tamsel.Deckwright.Builder.SegmentsFileException;
+        or Cupline.SceneSetup.Track.TrackContentException or Tamsel.Deckwright.Builder.SegmentsFileException;
 
     private static int TrackCommand(CommandLine line)
     {
@@ -65,10 +65,10 @@ public static class Program
         }
         try
         {
-            var picture = Cupline.SceneSetup.TrackPicture.Render(line.Level, scratch);
+            var picture = Cupline.Tools.TrackPicture.Render(line.Level, scratch);
             try
             {
-                Cupline.SceneSetup.PngWriter.Write(output, picture.Width, picture.Height, picture.Pixels);
+                Cupline.Tools.PngWriter.Write(output, picture.Width, picture.Height, picture.Pixels);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

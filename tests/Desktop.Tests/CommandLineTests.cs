@@ -1,5 +1,3 @@
-using Cupline.Desktop;
-
 namespace Cupline.Desktop.Tests;
 
 public class CommandLineTests

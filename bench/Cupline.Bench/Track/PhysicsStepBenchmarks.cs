@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Cupline.Core;
-using Cupline.Engine.Physics;
 using Cupline.Tools;
 
 namespace Cupline.Bench.Track;

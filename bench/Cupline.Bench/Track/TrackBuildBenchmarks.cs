@@ -5,6 +5,7 @@ using Cupline.Engine.Scene;
 using Cupline.Engine.Services;
 using Cupline.Scenery;
 using Cupline.SceneSetup;
+using Cupline.SceneSetup.Track;
 using Tamsel.Deckwright.Builder;
 
 namespace Cupline.Bench.Track;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Cupline.Core;
 using Cupline.Gameplay;
+using Cupline.Gameplay.Runner;
 using Cupline.Tools;
 
 namespace Cupline.Tests.EndToEnd;

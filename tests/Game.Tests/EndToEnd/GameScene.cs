@@ -1,5 +1,4 @@
-using Cupline.Core;
-using Cupline.Gameplay;
+using Cupline.Gameplay.Runner;
 using Cupline.Tools;
 
 namespace Cupline.Tests.EndToEnd;

@@ -1,7 +1,7 @@
 using Cupline.Core;
-using Cupline.Gameplay;
+using Cupline.Gameplay.Pickups;
 using Cupline.Scenery;
-using Cupline.SceneSetup;
+using Cupline.SceneSetup.Pickups;
 using Cupline.Tools;
 using Tamsel.Deckwright.Builder;
 

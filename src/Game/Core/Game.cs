@@ -1,0 +1,140 @@
+using Cupline.Engine;
+using Cupline.Engine.Events;
+using Cupline.Engine.Scenes;
+using Cupline.Engine.Time;
+
+namespace Cupline.Core;
+
+/// <summary>
+/// The session state every gameplay object consults (idle in the menu, running, paused, ended) and
+/// the events that announce each change. No operation checks the state it is called in: each writes
+/// all its flags, so calling it from any state yields its target state.
+/// </summary>
+public static class Game
+{
+    static Game() => GameStatics.Register(ResetStatics);
+
+    public static bool isRunning;
+    public static bool firstSession = true;
+    public static bool isPaused;
+    public static bool isStopped;
+    public static bool iddle = true;
+
+    /// <summary>Running time of the current session in seconds; accrues only while running.</summary>
+    public static float gameSessionLengh;
+
+    public static Event<float> SessionLengh = new();
+    public static Event OnGameEnded = new();
+    public static Event OnGamePaused = new();
+    public static Event OnGameResumed = new();
+    public static Event OnGameStarted = new();
+    public static Event OnGameIddle = new();
+    public static Event OnRestart = new();
+    public static Event OnGameStateChange = new();
+
+    private static readonly Action updateGsl = UpdateGSL;
+    private static readonly Action<SceneInfo, SceneLoadMode> onSceneLoaded = OnSceneLoaded;
+
+    public static void StartSession()
+    {
+        FrameFunctions.onUpdate.Add(updateGsl);
+        iddle = false;
+        isPaused = false;
+        isStopped = false;
+        isRunning = true;
+        OnGameStarted.Raise();
+        OnGameStateChange.Raise();
+    }
+
+    public static void PauseSession()
+    {
+        iddle = false;
+        isPaused = true;
+        isStopped = false;
+        isRunning = false;
+        OnGamePaused.Raise();
+        OnGameStateChange.Raise();
+    }
+
+    public static void ResumeSession()
+    {
+        iddle = false;
+        isPaused = false;
+        isStopped = false;
+        isRunning = true;
+        OnGameResumed.Raise();
+        OnGameStateChange.Raise();
+    }
+
+    public static void EndSession()
+    {
+        FrameFunctions.onUpdate.Remove(updateGsl);
+        iddle = false;
+        isPaused = false;
+        isStopped = true;
+        isRunning = false;
+        OnGameEnded.Raise();
+        OnGameStateChange.Raise();
+        EngineHost.Current.Scenes.Loaded.Add(onSceneLoaded);
+    }
+
+    public static void RestartGame()
+    {
+        firstSession = false;
+        OnRestart.Raise();
+        isPaused = false;
+        isStopped = false;
+        isRunning = false;
+        var scenes = EngineHost.Current.Scenes;
+        scenes.Load(scenes.Active?.BuildIndex ?? 0);
+        iddle = true;
+        // Memory is reclaimed by the runtime on its own schedule; nothing to force here.
+        gameSessionLengh = 0;
+    }
+
+    /// <summary>The engine's scene-loaded notification after the reload that followed an ended session.</summary>
+    public static void OnSceneLoaded(SceneInfo scene, SceneLoadMode mode)
+    {
+        OnGameIddle.Raise();
+        EngineHost.Current.Scenes.Loaded.Remove(onSceneLoaded);
+    }
+
+    public static bool IsRunning() => isRunning;
+
+    public static bool IsPaused() => isPaused;
+
+    public static bool IsStopped() => isStopped;
+
+    public static bool IsIddle() => iddle;
+
+    public static bool IsFirstSession() => firstSession;
+
+    /// <summary>Format 1: whole minutes (half to even); otherwise seconds.</summary>
+    public static float GetGameSessionLenght(int format = 0) =>
+        format == 1 ? (float)Math.Round(gameSessionLengh / 60f, MidpointRounding.ToEven) : gameSessionLengh;
+
+    /// <summary>The session-length tick, once per frame while subscribed.</summary>
+    public static void UpdateGSL()
+    {
+        if (isRunning) gameSessionLengh += Clock.Delta;
+        if (SessionLengh.HasSubscribers) SessionLengh.Raise(gameSessionLengh);
+    }
+
+    private static void ResetStatics()
+    {
+        isRunning = false;
+        firstSession = true;
+        isPaused = false;
+        isStopped = false;
+        iddle = true;
+        gameSessionLengh = 0;
+        SessionLengh = new Event<float>();
+        OnGameEnded = new Event();
+        OnGamePaused = new Event();
+        OnGameResumed = new Event();
+        OnGameStarted = new Event();
+        OnGameIddle = new Event();
+        OnRestart = new Event();
+        OnGameStateChange = new Event();
+    }
+}

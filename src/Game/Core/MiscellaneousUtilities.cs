@@ -1,0 +1,103 @@
+using Cupline.Engine;
+using Cupline.Engine.Services;
+using Tamsel.Skellow;
+
+namespace Cupline.Core;
+
+/// <summary>
+/// The seed-keyed random source behind each level's dressing. Draws with the same key continue one
+/// <see cref="SubtractiveGenerator"/> sequence; a draw with another key starts that key's sequence
+/// from its beginning, so the dressing of a level depends only on its creation order, never on the
+/// device. Main thread only.
+/// </summary>
+public static class MiscellaneousUtilities
+{
+    static MiscellaneousUtilities() => GameStatics.Register(ResetStatics);
+
+    /// <summary>The seed <see cref="random"/> was last created with; −1 forces a new generator on the next draw.</summary>
+    public static int PreviousSeed = -1;
+
+    /// <summary>Multiplier in the seed formula.</summary>
+    public static int randomNumber = 10;
+
+    /// <summary>The seed computed by the last draw.</summary>
+    public static int seed;
+
+    /// <summary>The current generator. Its first seed never matters: every key replaces it before a draw.</summary>
+    public static SubtractiveGenerator random = NewStartGenerator();
+
+    /// <summary>
+    /// A uniform int in <paramref name="min"/>..<paramref name="max"/>, both included, from the
+    /// sequence of key <paramref name="s"/> (seed s × s × 10 − 18953, wrapping in 32 bits).
+    /// </summary>
+    public static int FakeRandom(int s, int min = 0, int max = 1)
+    {
+        seed = unchecked(s * s * randomNumber - 18953);
+        if (seed != PreviousSeed)
+        {
+            PreviousSeed = seed;
+            random = new SubtractiveGenerator(seed);
+        }
+        return random.DrawRange(min, max + 1);
+    }
+
+    /// <summary>
+    /// min..max − 1 shuffled by draws of key <paramref name="seed"/> (the last two positions get no
+    /// swap of their own), then cut or zero-padded to <paramref name="troncate"/> elements.
+    /// </summary>
+    public static int[] RandomIntList(int seed, int min, int max, int troncate)
+    {
+        var n = max - min;
+        var list = new int[n];
+        for (var i = 0; i < n; i++) list[i] = min + i;
+        for (var i = 0; i < n - 2; i++)
+        {
+            var j = FakeRandom(seed, i, n - 1);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+        Array.Resize(ref list, troncate);
+        return list;
+    }
+
+    /// <summary>The next draw starts a fresh sequence, even for the same key.</summary>
+    public static void Reset()
+    {
+        PreviousSeed = -1;
+        seed = 0;
+    }
+
+    public static void FakeRandomInit() => PreviousSeed = -1;
+
+    /// <summary>−1 or +1 from the engine's unseeded source (cosmetic only).</summary>
+    public static int RandomSign() => 2 * Device.RandomRange(0, 2) - 1;
+
+    /// <summary>
+    /// Returns <paramref name="num"/> with a probability of about <paramref name="prob"/> in 10,
+    /// otherwise another value of min..max. The range must hold a value other than num; prob 0..10.
+    /// </summary>
+    public static int RandomRangeProb(int seed, int min, int max, int num, int prob = 1)
+    {
+        var values = new int[10];
+        for (var i = 0; i < 10 - prob; i++)
+        {
+            int v;
+            do v = FakeRandom(seed, min, max);
+            while (v == num);
+            values[i] = v;
+        }
+        for (var i = 10 - prob; i < 10; i++) values[i] = num;
+        return values[FakeRandom(seed, 0, 9)];
+    }
+
+    // The engine clock, not the wall clock: nothing in the game may depend on when it runs.
+    private static SubtractiveGenerator NewStartGenerator() =>
+        new(unchecked((int)(EngineHost.TryCurrent?.Clock.FrameCount ?? 0)));
+
+    private static void ResetStatics()
+    {
+        PreviousSeed = -1;
+        randomNumber = 10;
+        seed = 0;
+        random = NewStartGenerator();
+    }
+}

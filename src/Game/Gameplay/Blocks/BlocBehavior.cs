@@ -1,0 +1,134 @@
+using Cupline.Core;
+using Cupline.Engine.Physics;
+using Cupline.Engine.Rendering;
+using Cupline.Engine.Scene;
+using Cupline.Engine.Tweens;
+using Cupline.Persistence;
+using Cupline.Scenery;
+using Cupline.Sound;
+
+namespace Cupline.Gameplay.Blocks;
+
+/// <summary>
+/// A block on the track — colour changer ("Changer"), fruit ("Fruit") or box ("Box"), told apart by
+/// its object's tag. When created it takes its colour (changers the active colour, fruits and boxes
+/// the colour of their lane, from the level-seeded sequence), paints itself and, for a fruit, puts
+/// a fruit model of its colour on itself. The first contact with the character (tag "Player") acts
+/// once: it changes the player's colour, juice, score or finishes the level, then the block shrinks
+/// away and deactivates itself. Later contacts do nothing.
+/// </summary>
+public class BlocBehavior : ColorSwitching
+{
+    public const string ChangerTag = "Changer", FruitTag = "Fruit", BoxTag = "Box", PlayerTag = "Player";
+
+    /// <summary>The shared splash effect of all blocks, found by this name.</summary>
+    public const string SplashName = "SplashNonPlayer";
+
+    /// <summary>Juice amount of a block whose designer value is negative.</summary>
+    public const float DefaultValue = 0.125f;
+
+    /// <summary>Where a fruit model sits on its block.</summary>
+    public static readonly Vec3 FruitOffset = new(0, 0.5f, 0);
+
+    /// <summary>Colour id (0..6). The designer's value until the block is created; 0 on a changer makes it the finishing changer.</summary>
+    public int id;
+
+    /// <summary>Juice amount; a negative value becomes <see cref="DefaultValue"/> when the block is created.</summary>
+    public float value = -1f;
+
+    /// <summary>Cleared at the first contact with the player, so the block acts once.</summary>
+    public bool active = true;
+
+    protected override void OnCreated()
+    {
+        particle = SceneObject.Find(SplashName);
+        if (value < 0) value = DefaultValue;
+        // The session subscription comes with the state-aware base before the first frame; a block's reactions are empty.
+        if (Owner.CompareTag(ChangerTag))
+        {
+            if (id != 0) id = SceneHandler.GetActiveId();
+        }
+        else if (Owner.CompareTag(FruitTag))
+        {
+            ColorByLane();
+            if (Owner.GetBehaviour<MeshRenderer>() is { } renderer) renderer.Enabled = false;
+            var fruits = SceneHandler.colorSet!.ColorSets[id].fruits;
+            var fruit = SceneObject.Instantiate(fruits[MiscellaneousUtilities.FakeRandom(Level.level, 0, fruits.Length - 1)], Transform);
+            fruit.Transform.LocalPosition = FruitOffset;
+        }
+        else if (Owner.CompareTag(BoxTag))
+        {
+            ColorByLane();
+        }
+        ChangeColor(id);
+    }
+
+    /// <summary>
+    /// Mostly the colour of the lane the block stands in (its world x + 1, cut to an integer), by the
+    /// colour plan; a block off every lane keeps its colour. From level 9 on some blocks take the colour
+    /// of a random row instead.
+    /// </summary>
+    private void ColorByLane()
+    {
+        var level = Level.level;
+        var r = MiscellaneousUtilities.FakeRandom(level, 0, Math.Clamp(level, 0, 10));
+        var plan = SceneHandler.scTagPos;
+        if (r <= 8)
+        {
+            var lane = (int)(Transform.Position.X + 1);
+            for (var k = 0; k < 3; k++)
+                if (plan[k, 1] == lane) id = plan[k, 0];
+        }
+        else
+        {
+            id = plan[MiscellaneousUtilities.FakeRandom(level, 0, 2), 0];
+        }
+    }
+
+    protected override void OnTriggerEntered(SphereTrigger other)
+    {
+        if (!other.Owner.CompareTag(PlayerTag) || !active) return;
+        active = false;
+        if (Owner.CompareTag(ChangerTag)) HitChanger();
+        else if (Owner.CompareTag(FruitTag)) HitFruit();
+        else if (Owner.CompareTag(BoxTag)) HitBox();
+    }
+
+    private void HitChanger()
+    {
+        SceneHandler.SetTag(id);
+        var owner = Owner;
+        Tween.ScaleY(owner, 5f, 0.25f).OnComplete(() => Tween.ScaleY(owner, 0f, 0.75f).OnComplete(() => owner.SetActive(false)));
+        if (id == 0) Level.FinishLevel();
+        AudioManager.Play("WaterSwitch");
+    }
+
+    private void HitFruit()
+    {
+        if (id == SceneHandler.playerTag)
+        {
+            Player.health.Add(value * 1.2f);
+            PropertyManager.score.Add(1 + 2 * Player.health.healthFruitBoost);
+            AudioManager.Play("Water");
+        }
+        else
+        {
+            Player.health.Substract(value);
+            AudioManager.Play("WaterReversed");
+        }
+        var owner = Owner;
+        Tween.Scale(owner, Vec3.Zero, 0.5f).OnComplete(() => owner.SetActive(false));
+        ShowParticle(id);
+    }
+
+    private void HitBox()
+    {
+        AudioManager.Play("Jelly");
+        var owner = Owner;
+        Tween.ScaleY(owner, 0f, 0.5f).OnComplete(() => owner.SetActive(false));
+        ShowParticle(id);
+        // A colourless box empties the cup; a box of the player's colour is harmless.
+        if (id == 0) Player.health.Substract(1);
+        else if (id != SceneHandler.playerTag) Player.health.Substract(value);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Runtime.CompilerServices;
+using Cupline.Core;
+using Cupline.Engine;
+using Cupline.Engine.Scene;
+using Cupline.Gameplay.Pickups;
+using Cupline.Scenery;
+using Cupline.SceneSetup.Character;
+using Cupline.SceneSetup.Pickups;
+using Cupline.SceneSetup.Scenery;
+using Cupline.SceneSetup.Sound;
+using Cupline.SceneSetup.Track;
+using Cupline.Services;
+using Cupline.Sound;
+
+namespace Cupline.SceneSetup;
+
+/// <summary>
+/// The "gameplay" scene, the game's only scene: <see cref="Register"/> prepares the templates and
+/// designer data once per host and registers the scene; <see cref="Build"/> creates the scene's
+/// objects, one "create" call per object, in the order they must be created.
+/// </summary>
+public static class GameplayScene
+{
+    public const string Name = "gameplay";
+    public const int BuildIndex = 0;
+
+    // Designer data belongs to the host it was registered with, not to the game's state.
+    private static readonly ConditionalWeakTable<EngineHost, SceneContent> contents = new();
+
+    /// <summary>The track content registered with the current host; null before <see cref="Register"/>.</summary>
+    public static TrackContent? Track => EngineHost.TryCurrent is { } host && contents.TryGetValue(host, out var c) ? c.Track : null;
+
+    /// <summary>The designer data the scene's objects are configured with.</summary>
+    private sealed record SceneContent(TrackContent Track, SceneryContent Scenery, ColorSet Colors);
+
+    /// <summary>
+    /// Registers the block, track and scenery templates in the host's library, reads the designer
+    /// files from the content folder, and registers the scene under <see cref="Name"/>.
+    /// </summary>
+    public static void Register(EngineHost host)
+    {
+        RegisterContent(host);
+        host.Scenes.Register(Name, BuildIndex, Build);
+    }
+
+    /// <summary>The templates and designer data of <see cref="Register"/> without the scene itself (for tests and tools with their own scene list).</summary>
+    public static void RegisterContent(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var library = host.Templates;
+        var folder = host.Platform.ContentFolder;
+        var blocks = PickupContent.Register(library);
+        var track = TrackContent.Register(library, folder, blocks);
+        var scenery = SceneryContent.Register(library, track.Tuning);
+        contents.AddOrUpdate(host, new SceneContent(track, scenery, PickupContent.BuildColorSet()));
+    }
+
+    /// <summary>Creates the scene's objects in the current world.</summary>
+    public static void Build()
+    {
+        if (!contents.TryGetValue(EngineHost.Current, out var c))
+            throw new InvalidOperationException("GameplayScene.Register must run with this host before the scene is built");
+        CreateFrameFunctions();
+        CreateServices();
+        CreateAudio();
+        CreateMainManager();
+        CreateEventManager();
+        CreateMagnet();
+        CreatePools();
+        CreateSplash();
+        CreateSceneMono(c);
+        CreateScenesManager(c);
+        CreatePlayer();
+    }
+
+    private static void CreateFrameFunctions() => SceneObject.Create("FrameFunctions").AddBehaviour<FrameFunctions>();
+
+    // Process-wide hook points: the first copies stay for the whole run, later ones remove themselves.
+    private static void CreateServices()
+    {
+        SceneObject.Create("GPGController").AddBehaviour<GPGController>();
+        SceneObject.Create("AnalyticsManager").AddBehaviour<AnalyticsManager>();
+    }
+
+    // The settings screen applies the stored sound switches as it starts; until then this does.
+    private static void CreateAudio()
+    {
+        SoundContent.CreateHolder();
+        AudioManager.Init();
+    }
+
+    // The magnet's charge lives beside the hub it talks through.
+    private static void CreateMagnet() => SceneObject.Create("Magnet").AddBehaviour<MagnetBehaviour>();
+
+    // Its first frame loads the level, which builds the track; every other object exists by then.
+    private static void CreateMainManager() => SceneObject.Create("MainManager").AddBehaviour<MainManager>();
+
+    private static void CreateEventManager() => SceneObject.Create("EventManager").AddBehaviour<EventManager>();
+
+    // After the hub: the pools hand pickups back through it.
+    private static void CreatePools() => SceneObject.Create("Pools").AddBehaviour<Pools>();
+
+    private static void CreateSplash() => PickupContent.CreateSplash();
+
+    private static void CreateSceneMono(SceneContent c) =>
+        SceneObject.Create("SceneMono").AddBehaviour(new SceneMono { levelGenerator = c.Track.LevelGenerator, colorSet = c.Colors });
+
+    private static void CreateScenesManager(SceneContent c) =>
+        SceneObject.Create("ScenesManager").AddBehaviour(c.Scenery.CreateManager());
+
+    // The character, its camera rig and the sun.
+    private static void CreatePlayer() => PlayerContent.Create();
+}

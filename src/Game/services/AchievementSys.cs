@@ -1,6 +1,0 @@
-namespace Cupline.Services;
-
-/// <summary>Placeholder for an achievement system; nothing is connected.</summary>
-public sealed class AchievementSys : Behaviour
-{
-}
