@@ -24,7 +24,11 @@ public static class Level
 
     public static int Get() => level;
 
-    public static void Up() => level++;
+    /// <summary>The next level; the counter stays at the last one rather than wrap round.</summary>
+    public static void Up()
+    {
+        if (level < int.MaxValue) level++;
+    }
 
     public static void FinishLevel()
     {
@@ -51,8 +55,9 @@ public static class Level
 
     public static void Load()
     {
-        // The reader hands back a damaged or foreign file as missing, so this is the whole fallback.
-        level = SaveSys.Load(SaveName) is int stored ? stored : 0;
+        // The reader hands back a damaged or foreign file as missing, so this is the whole fallback;
+        // no level is below 0, so a negative number in a file is as good as none.
+        level = SaveSys.Load(SaveName) is int stored and >= 0 ? stored : 0;
     }
 
     public static void Initialize()

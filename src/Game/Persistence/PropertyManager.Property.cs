@@ -6,7 +6,10 @@ namespace Cupline.Persistence;
 
 public partial class PropertyManager
 {
-    /// <summary>A persisted integer with a stored and a session value, both never negative.</summary>
+    /// <summary>
+    /// A persisted integer with a stored and a session value, both never negative. Sums saturate at
+    /// int.MaxValue instead of wrapping, so a large balance plus a level's coins never becomes 0.
+    /// </summary>
     public class Property
     {
         public SaveInt savedValue;
@@ -47,25 +50,24 @@ public partial class PropertyManager
             }
         }
 
-        public void Add(float i)
+        public void Add(float i) => AddRounded(Math.Round((double)i, MidpointRounding.ToEven));
+
+        /// <summary>Adds a sum too large for a float to carry exactly (a multiple of a large balance).</summary>
+        public void Add(double i) => AddRounded(Math.Round(i, MidpointRounding.ToEven));
+
+        public void Substract(float i) => AddRounded(-Math.Round((double)i, MidpointRounding.ToEven));
+
+        public void Substract(int i) => AddRounded(-(double)i);
+
+        private void AddRounded(double n)
         {
-            var n = (int)Math.Round(i, MidpointRounding.ToEven);
-            if (Game.iddle) saved += n;
-            else current += n;
+            if (double.IsNaN(n)) return;
+            if (Game.iddle) saved = Sum(saved, n);
+            else current = Sum(current, n);
         }
 
-        public void Substract(float i)
-        {
-            var n = (int)Math.Round(i, MidpointRounding.ToEven);
-            if (Game.iddle) saved -= n;
-            else current -= n;
-        }
-
-        public void Substract(int i)
-        {
-            if (Game.iddle) saved -= i;
-            else current -= i;
-        }
+        /// <summary><paramref name="a"/> + <paramref name="b"/> held within 0..int.MaxValue.</summary>
+        internal static int Sum(int a, double b) => (int)Math.Clamp(a + b, 0, int.MaxValue);
 
         public void ResetCurrent() => current = 0;
 
@@ -80,7 +82,7 @@ public partial class PropertyManager
             return Game.iddle ? saved : _current;
         }
 
-        public virtual void SetValueToSave() => saved += current;
+        public virtual void SetValueToSave() => saved = Sum(saved, current);
 
         public void Initialize()
         {

@@ -39,7 +39,7 @@ public partial class PropertyManager
     {
         var v = coin.GetCurrentValue();
         Log.Error("coin error value : " + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " idle? : " + (Game.iddle ? "True" : "False"));
-        coin.Add(2 * coin.GetCurrentValue());
+        coin.Add(2.0 * coin.GetCurrentValue());
     }
 
     private static void ResetStatics()

@@ -43,8 +43,10 @@ public static class Autoplay
         using (var game = new HeadlessGame(dataFolder, new QuietLog()))
         {
             var pilot = idle ? null : new Autopilot(game.Input);
-            for (var level = firstLevel; level <= lastLevel && !failed; level++)
+            // counted in long: a range ending at the largest level must not wrap round
+            for (long next = firstLevel; next <= lastLevel && !failed; next++)
             {
+                var level = (int)next;
                 try
                 {
                     var result = Play(game, level, pilot);
@@ -59,7 +61,7 @@ public static class Autoplay
                 }
             }
         }
-        output.WriteLine($"won {won} of {lastLevel - firstLevel + 1}");
+        output.WriteLine($"won {won} of {(long)lastLevel - firstLevel + 1}");
         return failed ? 1 : 0;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Cupline.Core;
 using Cupline.Gameplay;
@@ -102,22 +103,24 @@ public sealed class AutoplayTests
         Assert.All(late, j => Assert.InRange(j, 0.1f, 0.6f));
     }
 
-    [Fact]
-    public void The_runner_prints_a_line_per_level_and_the_tally_and_moves_idle_runs_on_by_the_save_file()
+    [Theory]
+    [InlineData(4, 5)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]   // the loop must stop at the last level, not wrap round
+    public void The_runner_prints_a_line_per_level_and_the_tally_and_moves_idle_runs_on_by_the_save_file(int first, int last)
     {
         var folder = Directory.CreateTempSubdirectory("cupline-autoplay-").FullName;
         try
         {
             var output = new StringWriter();
 
-            var code = Autoplay.Run(4, 5, idle: true, folder, output);
+            var code = Autoplay.Run(first, last, idle: true, folder, output);
 
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.Equal(0, code);
             Assert.Equal(3, lines.Length);
             var pattern = new Regex(@"^level (\d+): (won|lost) in \d+\.\d s, juice \d\.\d\d, fruits \d+, coins \d+, score \d+$");
-            Assert.Equal("4", pattern.Match(lines[0]).Groups[1].Value);
-            Assert.Equal("5", pattern.Match(lines[1]).Groups[1].Value);
+            Assert.Equal(first.ToString(CultureInfo.InvariantCulture), pattern.Match(lines[0]).Groups[1].Value);
+            Assert.Equal(last.ToString(CultureInfo.InvariantCulture), pattern.Match(lines[1]).Groups[1].Value);
             Assert.All(lines.Take(2), l => Assert.Equal("lost", pattern.Match(l).Groups[2].Value));
             Assert.Equal("won 0 of 2", lines[2]);
             Assert.True(File.Exists(Path.Combine(folder, "level.save")));
