@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Cupline.Engine.Ads;
 
 namespace Cupline.Engine.Raylib.Services;
 
@@ -40,6 +41,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     public string UrlOpener { get; set; } = "xdg-open";
 
     public bool FileExists(string path) => File.Exists(path);
+
+    /// <summary>The ad network; none fills until the game sets one up (its own simulated network).</summary>
+    public IAdNetwork Ads { get; set; } = SimulatedAdNetwork.NoFill();
 
     public bool OpenUrl(string url)
     {

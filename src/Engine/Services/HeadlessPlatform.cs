@@ -1,3 +1,5 @@
+using Cupline.Engine.Ads;
+
 namespace Cupline.Engine.Services;
 
 /// <summary>
@@ -29,6 +31,9 @@ public sealed class HeadlessPlatform : IPlatform
     public DateTime LocalNow { get; set; } = new(2026, 1, 5, 12, 0, 0, DateTimeKind.Local);
 
     public IReadOnlyList<string> OpenedUrls => openedUrls;
+
+    /// <summary>No ad is ever served unless a test sets a network of its own.</summary>
+    public IAdNetwork Ads { get; set; } = SimulatedAdNetwork.NoFill();
 
     public bool QuitRequested { get; private set; }
 

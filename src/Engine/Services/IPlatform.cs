@@ -1,3 +1,5 @@
+using Cupline.Engine.Ads;
+
 namespace Cupline.Engine.Services;
 
 /// <summary>
@@ -20,6 +22,9 @@ public interface IPlatform
     DateTime LocalNow { get; }
 
     bool FileExists(string path);
+
+    /// <summary>The device's advertising network; one that never fills where the device has none.</summary>
+    IAdNetwork Ads { get; }
 
     /// <summary>
     /// Opens an http or https URL, or a file URL inside <see cref="ContentFolder"/>, with the device's
