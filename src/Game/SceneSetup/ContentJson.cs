@@ -1,0 +1,69 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Cupline.SceneSetup;
+
+/// <summary>
+/// Reads one designer data file of the content folder into its record: unknown fields, bad values and
+/// unreadable files are refused with one <see cref="ContentFileException"/> naming the file and the field.
+/// </summary>
+public static class ContentJson
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <exception cref="ContentFileException">The file is missing, unreadable or refused.</exception>
+    public static T Load<T>(string path) where T : class
+    {
+        var name = System.IO.Path.GetFileName(path);
+        string json;
+        try { json = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentFileException($"{name}: cannot be read: {e.Message}", e);
+        }
+        return Parse<T>(json, name);
+    }
+
+    /// <exception cref="ContentFileException">The text is refused.</exception>
+    public static T Parse<T>(string json, string fileName) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new ContentFileException($"{fileName}: the file is empty");
+        }
+        catch (JsonException e)
+        {
+            var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $": field '{e.Path.TrimStart('$', '.')}'";
+            var cut = e.Message.IndexOf(". Path:", StringComparison.Ordinal);
+            throw new ContentFileException($"{fileName}{field}: {(cut > 0 ? e.Message[..cut] : e.Message)}", e);
+        }
+    }
+
+    /// <summary>A required text field: refused when missing or blank.</summary>
+    /// <exception cref="ContentFileException">The field is missing or blank.</exception>
+    public static string Required(string? value, string fileName, string field) =>
+        string.IsNullOrWhiteSpace(value) ? throw new ContentFileException($"{fileName}: field '{field}': must be given") : value;
+
+    /// <summary>A colour field written "#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <exception cref="ContentFileException">The field is missing or not a colour.</exception>
+    public static Engine.Numerics.Rgba Color(string? value, string fileName, string field)
+    {
+        try { return Engine.Numerics.Rgba.FromHex(Required(value, fileName, field)); }
+        catch (FormatException e) { throw new ContentFileException($"{fileName}: field '{field}': {e.Message}", e); }
+    }
+}
+
+/// <summary>A designer data file that cannot be used; the message names the file and, where it applies, the field.</summary>
+public sealed class ContentFileException : Exception
+{
+    public ContentFileException(string message, Exception? innerException = null)
+        : base(message, innerException)
+    {
+    }
+}
