@@ -1,7 +1,7 @@
 using Cupline.Engine.UI;
 using Cupline.Services;
 
-namespace Cupline.Tests.services;
+namespace Cupline.Tests.Services;
 
 public class UrlOpenerTests
 {

@@ -2,7 +2,7 @@ using Cupline.SceneSetup;
 using Cupline.SceneSetup.Ads;
 using Cupline.SceneSetup.Consent;
 
-namespace Cupline.Tests.scene.Consent;
+namespace Cupline.Tests.SceneSetup.Consent;
 
 /// <summary>The shipped consent and advertising data, and the one-line refusals of damaged copies.</summary>
 public class ConsentContentTests
