@@ -30,6 +30,9 @@ public static class SegmentsFile
 
     private static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
 
+    /// <summary>The largest weight of one output: far above any designer's, far below an overflow.</summary>
+    public const int MaxWeight = 1_000_000;
+
     private static readonly string CurveNames = string.Join(", ", Enum.GetNames<Path.Type>());
 
     /// <summary>Reads the graph stored at <paramref name="path"/>, resolving template names in <paramref name="templates"/>.</summary>
@@ -221,6 +224,7 @@ public static class SegmentsFile
         var outputsArray = RequiredArray(element, "outputs", file, index);
         var outputs = new List<Node.Output>(outputsArray.GetArrayLength());
         var o = 0;
+        long weights = 0;
         foreach (var outputElement in outputsArray.EnumerateArray())
         {
             var field = $"outputs[{o}]";
@@ -230,6 +234,11 @@ public static class SegmentsFile
             var id = RequiredInt(outputElement, "id", file, index, field);
             if (id < 0 || id >= count)
                 throw SegmentsFileException.At(file, index, $"{field}.id", $"{id} is outside the segment list ({Bounds(count)})");
+            if (probability > MaxWeight)
+                throw SegmentsFileException.At(file, index, $"{field}.probability", $"{probability} is above the largest weight, {MaxWeight}");
+            // the walk draws from the sum of the positive weights, which must stay a whole number
+            if (probability > 0 && (weights += probability) > int.MaxValue)
+                throw SegmentsFileException.At(file, index, "outputs", $"the weights add up to {weights}, more than {int.MaxValue}");
             outputs.Add(new Node.Output(id, probability));
             o++;
         }

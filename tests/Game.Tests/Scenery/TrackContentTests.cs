@@ -318,7 +318,7 @@ public sealed class TrackContentTests
     }
 
     [Theory]
-    [InlineData("""{ "deck": { "halfWidth": -1 } }""", "track.json: field 'deck.halfWidth': must be a number above 0")]
+    [InlineData("""{ "deck": { "halfWidth": -1 } }""", "track.json: field 'deck.halfWidth': must leave room for the three lanes, within 1.5..10, not -1")]
     [InlineData("""{ "deck": { "halfWidht": 2 } }""", "track.json: field 'deck.halfWidht'")]
     [InlineData("""{ "colors": { "lane": "beige" } }""", "track.json: field 'colors.lane'")]
     [InlineData("""{ "gap": { "from": 3, "to": 2 } }""", "track.json: field 'gap.to'")]

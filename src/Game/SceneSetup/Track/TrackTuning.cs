@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Cupline.Engine.Numerics;
@@ -78,29 +79,74 @@ public sealed class TrackTuning
         return cut > 0 ? message[..cut] : message;
     }
 
+    // Every number has both bounds: a value that passes can neither exhaust memory (rows, pieces and
+    // scenery copies are made per unit of length or per count) nor stall a loop below float resolution.
     private void Check(string file)
     {
-        void Positive(string field, float value)
+        var c = new Checker(file);
+        c.Range("deck.halfWidth", Deck.HalfWidth, 1.5f, 10, "must leave room for the three lanes");
+        c.Range("deck.thickness", Deck.Thickness, 0.01f, 10);
+        c.Range("deck.topRadius", Deck.TopRadius, 0, 2);
+        c.Range("deck.bottomRadius", Deck.BottomRadius, 0, 2);
+        c.Range("deck.rowStep", Deck.RowStep, 0.01f, 5);
+        c.Range("deck.minRows", Deck.MinRows, 1, 1000);
+        c.Range("deck.dividerHalfWidth", Deck.DividerHalfWidth, 0, 0.5f);
+        c.Range("deck.kerbFrom", Deck.KerbFrom, 0, Deck.HalfWidth);
+        foreach (var (name, length) in Pieces)
         {
-            if (!(value > 0) || !float.IsFinite(value)) throw new TrackContentException($"{file}: field '{field}': must be a number above 0, not {value}");
+            if (!TrackPieces.All.Any(p => p.Name == name))
+                throw new TrackContentException($"{file}: field 'pieces.{name}': no piece template of that name (known: {string.Join(", ", TrackPieces.All.Select(p => p.Name))})");
+            c.Range($"pieces.{name}", length, 0.5f, 100);
         }
-        Positive("deck.halfWidth", Deck.HalfWidth);
-        Positive("deck.thickness", Deck.Thickness);
-        Positive("deck.rowStep", Deck.RowStep);
-        if (Deck.MinRows < 1) throw new TrackContentException($"{file}: field 'deck.minRows': must be 1 or more");
-        if (Deck.HalfWidth < 1.5f) throw new TrackContentException($"{file}: field 'deck.halfWidth': must leave room for the three lanes (1.5 or more)");
-        foreach (var (name, length) in Pieces) Positive($"pieces.{name}", length);
-        if (!(Levels.FinaleShare >= 0 && Levels.FinaleShare <= 1)) throw new TrackContentException($"{file}: field 'levels.finaleShare': must lie in 0..1");
-        if (Levels.TopUp < 0) throw new TrackContentException($"{file}: field 'levels.topUp': must be 0 or more");
-        if (Levels.FinaleFull <= Levels.FinaleFrom) throw new TrackContentException($"{file}: field 'levels.finaleFull': must lie after 'levels.finaleFrom'");
-        if (!(Gap.From >= 0 && Gap.To > Gap.From)) throw new TrackContentException($"{file}: field 'gap.to': must lie after 'gap.from'");
-        Positive("gap.triggerRadius", Gap.TriggerRadius);
-        Positive("gap.triggerStep", Gap.TriggerStep);
-        Positive("scenery.land.length", Scenery.Land.Length);
-        Positive("scenery.sky.length", Scenery.Sky.Length);
-        if (Scenery.Land.Amount < 1) throw new TrackContentException($"{file}: field 'scenery.land.amount': must be 1 or more");
-        if (Scenery.Sky.Amount < 1) throw new TrackContentException($"{file}: field 'scenery.sky.amount': must be 1 or more");
+        c.Range("rows.singleZ", Rows.SingleZ, 0, 100);
+        if (Rows.PairZ is not { Length: >= 1 and <= 8 })
+            throw new TrackContentException($"{file}: field 'rows.pairZ': must list 1 to 8 positions, not {Rows.PairZ?.Length ?? 0}");
+        for (var i = 0; i < Rows.PairZ.Length; i++) c.Range($"rows.pairZ[{i}]", Rows.PairZ[i], 0, 100);
+        c.Range("rows.lateZ", Rows.LateZ, 0, 100);
+        c.Range("rows.magnetZ", Rows.MagnetZ, 0, 100);
+        c.Range("rows.afterGapZ", Rows.AfterGapZ, 0, 100);
+        c.Range("rows.changerZ", Rows.ChangerZ, 0, 100);
+        c.Range("rows.switcherBoxZ", Rows.SwitcherBoxZ, 0, 100);
+        c.Range("rows.finishChangerZ", Rows.FinishChangerZ, 0, 100);
+        c.Range("rows.blockHeight", Rows.BlockHeight, -10, 10);
+        c.Range("gap.from", Gap.From, 0, 100);
+        c.Range("gap.to", Gap.To, Gap.From + 0.01f, 100, "must lie after 'gap.from'");
+        c.Range("gap.triggerRadius", Gap.TriggerRadius, 0.01f, 10);
+        c.Range("gap.triggerStep", Gap.TriggerStep, 0.05f, 10);
+        c.Range("gap.triggerHeight", Gap.TriggerHeight, -10, 10);
+        c.Range("gap.warning", Gap.Warning, 0, 10);
+        c.Range("levels.magnetsFrom", Levels.MagnetsFrom, 0, 1_000_000);
+        c.Range("levels.finaleFrom", Levels.FinaleFrom, 0, 1_000_000);
+        c.Range("levels.finaleFull", Levels.FinaleFull, Levels.FinaleFrom + 1L, 1_000_001, "must lie after 'levels.finaleFrom'");
+        c.Range("levels.finaleShare", Levels.FinaleShare, 0, 1);
+        c.Range("levels.topUp", Levels.TopUp, 0, 100);
+        foreach (var (name, lane) in new[] { ("land", Scenery.Land), ("sky", Scenery.Sky) })
+        {
+            c.Range($"scenery.{name}.length", lane.Length, 1, 10_000);
+            c.Range($"scenery.{name}.amount", lane.Amount, 1, 64);
+            c.Range($"scenery.{name}.start", lane.Start, -100_000, 100_000);
+            c.Range($"scenery.{name}.safeZone", lane.SafeZone, 0, 100_000);
+            c.Range($"scenery.{name}.halfWidth", lane.HalfWidth, 0, 10_000);
+            c.Range($"scenery.{name}.height", lane.Height, -10_000, 10_000);
+        }
+        c.Range("scenery.resetDistance", Scenery.ResetDistance, 1, 1_000_000);
         Colors.Check(file);
+    }
+
+    /// <summary>Refuses a number outside its range with the file, the field and the range.</summary>
+    private readonly struct Checker(string file)
+    {
+        public void Range(string field, float value, float min, float max, string? why = null)
+        {
+            if (!(value >= min && value <= max) || !float.IsFinite(value))
+                throw new TrackContentException(string.Create(CultureInfo.InvariantCulture, $"{file}: field '{field}': {(why is null ? "must lie in" : why + ", within")} {min}..{max}, not {value}"));
+        }
+
+        public void Range(string field, long value, long min, long max, string? why = null)
+        {
+            if (value < min || value > max)
+                throw new TrackContentException(string.Create(CultureInfo.InvariantCulture, $"{file}: field '{field}': {(why is null ? "must lie in" : why + ", within")} {min}..{max}, not {value}"));
+        }
     }
 }
 
