@@ -5,15 +5,18 @@ using Cupline.Engine.Scenes;
 using Cupline.Engine.Services;
 using Cupline.Engine.Time;
 using Cupline.Engine.Tweens;
+using Cupline.Engine.UI;
 
 namespace Cupline.Engine;
 
 /// <summary>
-/// One running engine: the world of scene objects, the clock, scenes, tweens, input, audio and the
-/// platform. The headless host is driven by <see cref="Step"/>; the desktop backend calls the same
-/// method once per window frame. Each frame runs, in order: queued cross-thread work, input, pending
-/// first-frame hooks, the physics steps the accumulated time allows (each followed by trigger
-/// contacts), frame updates, routines, tweens, after-frame updates, destroys, then a pending scene load.
+/// One running engine: the world of scene objects, the clock, scenes, tweens, input, the interface,
+/// audio and the platform. The headless host is driven by <see cref="Step"/>; the desktop backend calls
+/// the same method once per window frame. Each frame runs the <see cref="Phases"/>, in order: queued
+/// cross-thread work, input, interface touches (the interface claims the fingers that went down on it,
+/// before any behaviour reads touches), pending first-frame hooks, the physics steps the accumulated
+/// time allows (each followed by trigger contacts), frame updates, routines, tweens, after-frame
+/// updates, destroys, a pending scene load, then audio.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -24,6 +27,8 @@ public sealed class EngineHost : IDisposable
     private static EngineHost? processCurrent;
 
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
+    private readonly Dictionary<Type, object> services = new();
+    private readonly FramePhase[] phases;
     private double accumulator;
 
     public EngineHost(IPlatform platform, IInput? input = null, IAudioDevice? audio = null)
@@ -35,7 +40,23 @@ public sealed class EngineHost : IDisposable
         World = new Scene.World(this);
         Scenes = new SceneManager(this);
         Tweens = new TweenService(this);
+        Ui = new UiSystem(this);
         World.ObjectDestroyed.Add(Tweens.OnObjectDestroyed);
+        phases =
+        [
+            new("posted work", RunPostedWork),
+            new("input", Input.BeginFrame),
+            new("interface touches", RouteTouches),
+            new("first-frame hooks", World.RunPendingStarts),
+            new("physics steps", RunPhysicsSteps),
+            new("frame updates", World.RunFrame),
+            new("routines", () => World.RunRoutines(Clock.TimeAsDouble)),
+            new("tweens", () => Tweens.Update(Clock.FrameDelta)),
+            new("after-frame updates", World.RunAfterFrame),
+            new("destroys", () => World.RunEndOfFrame(Clock.TimeAsDouble)),
+            new("scene load", Scenes.ProcessPending),
+            new("audio", Audio.Frame),
+        ];
         MakeCurrent();
     }
 
@@ -59,6 +80,15 @@ public sealed class EngineHost : IDisposable
 
     public TweenService Tweens { get; }
 
+    /// <summary>The user interface of this host: its canvases, touch routing and draw list.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>This frame's touches that the interface left to the scene (what <see cref="TouchInput"/> reads).</summary>
+    public SceneTouches SceneTouches { get; } = new();
+
+    /// <summary>What <see cref="Step"/> runs, in order, once per frame.</summary>
+    public IReadOnlyList<FramePhase> Phases => phases;
+
     public TemplateLibrary Templates { get; } = new();
 
     /// <summary>Physics steps run in the last frame.</summary>
@@ -76,17 +106,36 @@ public sealed class EngineHost : IDisposable
     /// <summary>Queues work from another thread; it runs on the main thread at the start of the next frame.</summary>
     public void Post(Action action) => mainThreadQueue.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
 
-    /// <summary>Runs one frame of <paramref name="delta"/> real seconds.</summary>
+    /// <summary>Runs one frame of <paramref name="delta"/> real seconds: every phase of <see cref="Phases"/>, in order.</summary>
     public void Step(float delta)
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(EngineHost));
         if (delta < 0 || float.IsNaN(delta)) throw new ArgumentOutOfRangeException(nameof(delta), delta, "frame delta must be 0 or more");
         MakeCurrent();
         Clock.BeginFrame(delta);
-        while (mainThreadQueue.TryDequeue(out var work)) work();
-        Input.BeginFrame();
-        World.RunPendingStarts();
+        foreach (var phase in phases) phase.Run();
+    }
 
+    /// <summary>Keeps a per-host service (designer data, a subsystem) for <see cref="GetService{T}"/>; replaces one of the same type.</summary>
+    public void SetService<T>(T service) where T : class =>
+        services[typeof(T)] = service ?? throw new ArgumentNullException(nameof(service));
+
+    /// <summary>The service of this type given to <see cref="SetService{T}"/>; null when there is none.</summary>
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    private void RunPostedWork()
+    {
+        while (mainThreadQueue.TryDequeue(out var work)) work();
+    }
+
+    private void RouteTouches()
+    {
+        Ui.RouteTouches();
+        SceneTouches.Fill(Input, Ui);
+    }
+
+    private void RunPhysicsSteps()
+    {
         accumulator += Clock.FrameDelta;
         var steps = 0;
         // The small tolerance keeps 0.02 s frames at exactly one step despite rounding.
@@ -98,17 +147,10 @@ public sealed class EngineHost : IDisposable
             try { World.RunPhysicsStep(); }
             finally { Clock.InPhysicsStep = false; }
         }
+        // After a stall, keep at most one step in hand rather than catching up over many frames.
         if (steps == MaxPhysicsStepsPerFrame) accumulator = Math.Min(accumulator, FrameClock.FixedStep);
         LastPhysicsSteps = steps;
         World.DrawFraction = (float)Math.Clamp(accumulator / FrameClock.FixedStep, 0, 1);
-
-        World.RunFrame();
-        World.RunRoutines(Clock.TimeAsDouble);
-        Tweens.Update(Clock.FrameDelta);
-        World.RunAfterFrame();
-        World.RunEndOfFrame(Clock.TimeAsDouble);
-        Scenes.ProcessPending();
-        Audio.Frame();
     }
 
     /// <summary>Runs frames of <paramref name="delta"/> until <paramref name="seconds"/> of real time have passed.</summary>

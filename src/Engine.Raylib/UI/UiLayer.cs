@@ -29,7 +29,7 @@ internal sealed class UiLayer
     {
         if (ReferenceEquals(attached, host)) return;
         attached = host;
-        var ui = UiSystem.For(host);
+        var ui = host.Ui;
         ui.TextMeasurer = measurer;
         ui.ReferenceSize = canvas;
     }
@@ -37,7 +37,7 @@ internal sealed class UiLayer
     public void Draw(EngineHost host, UiPainter painter)
     {
         Attach(host);
-        var ui = UiSystem.For(host);
+        var ui = host.Ui;
         if (ui.Canvases.Count == 0) return;
         drawer.Draw(ui.BuildDrawList(), painter);
     }

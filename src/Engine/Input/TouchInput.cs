@@ -1,13 +1,14 @@
 namespace Cupline.Engine.Input;
 
-/// <summary>The current host's input, for behaviours.</summary>
+/// <summary>
+/// The current host's input, for behaviours: the touches the interface did not claim (a finger that
+/// went down on a widget belongs to the interface until it lifts), and the back key.
+/// </summary>
 public static class TouchInput
 {
-    private static IInput I => EngineHost.Current.Input;
+    public static int TouchCount => EngineHost.Current.SceneTouches.Count;
 
-    public static int TouchCount => I.TouchCount;
+    public static Touch GetTouch(int index) => EngineHost.Current.SceneTouches.Get(index);
 
-    public static Touch GetTouch(int index) => I.GetTouch(index);
-
-    public static bool BackPressed => I.BackPressed;
+    public static bool BackPressed => EngineHost.Current.Input.BackPressed;
 }

@@ -8,7 +8,7 @@ namespace Cupline.Engine.UI;
 /// </summary>
 public sealed class Button : Selectable
 {
-    /// <summary>Raised once per click, during the frame's interface update.</summary>
+    /// <summary>Raised once per click, during the host's interface phase.</summary>
     public Event Clicked { get; } = new();
 
     /// <summary>Clicks the button from code (a key, a script): raises <see cref="Clicked"/> when interactable in the hierarchy.</summary>

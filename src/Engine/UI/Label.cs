@@ -129,7 +129,7 @@ public sealed class Label : Widget
 
     private TextLayout LayoutFor(Vec2 area)
     {
-        var measurer = EngineHost.TryCurrent is { } host ? UiSystem.For(host).TextMeasurer : HeadlessTextMeasurer.Default;
+        var measurer = EngineHost.TryCurrent is { } host ? host.Ui.TextMeasurer : HeadlessTextMeasurer.Default;
         if (layoutValid && ReferenceEquals(laidText, text) && laidArea == area && ReferenceEquals(laidMeasurer, measurer)) return layout;
         layout = TextLayout.Build(text, richText, bold, fontSize, area, wrap, align, verticalAlign, lineSpacing, measurer);
         laidText = text;

@@ -4,8 +4,8 @@ namespace Cupline.Engine.UI;
 /// The root of a tree of widgets: its object covers the whole reference canvas, and while it is active and
 /// enabled its widgets are drawn and answer touches. Canvases are drawn in rising <see cref="SortOrder"/>
 /// (equal orders: the one enabled first below), so a higher order is on top and gets touches first. A canvas
-/// inside another canvas's tree is a root of its own. Its frame update runs the host's
-/// <see cref="UiSystem.Update"/> (once per frame, however many canvases there are).
+/// inside another canvas's tree is a root of its own. Touches are routed by the host's interface phase,
+/// not by any canvas.
 /// </summary>
 public sealed class UiCanvas : Behaviour
 {
@@ -29,11 +29,9 @@ public sealed class UiCanvas : Behaviour
 
     protected override void OnEnabled()
     {
-        system = UiSystem.For(EngineHost.Current);
+        system = EngineHost.Current.Ui;
         system.Add(this);
     }
 
     protected override void OnDisabled() => system?.Remove(this);
-
-    protected override void OnFrame() => system?.Update();
 }

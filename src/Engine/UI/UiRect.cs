@@ -150,7 +150,7 @@ public sealed class UiRect : Behaviour
 
     private static CanvasRect FullCanvas()
     {
-        var size = EngineHost.TryCurrent is { } host ? UiSystem.For(host).ReferenceSize : UiSystem.DefaultReferenceSize;
+        var size = EngineHost.TryCurrent is { } host ? host.Ui.ReferenceSize : UiSystem.DefaultReferenceSize;
         return new CanvasRect(0, 0, size.X, size.Y);
     }
 }

@@ -1,17 +1,16 @@
-using System.Runtime.CompilerServices;
-
 namespace Cupline.Engine.UI;
 
 /// <summary>
 /// The user interface of one host: its canvases, touch handling and the draw list.
-/// <para>Touches: once per frame (from the first canvas's frame update) each touch of the frame is mapped
+/// <para>Touches: once per frame, in the host's interface phase right after input, each touch of the frame is mapped
 /// from screen pixels to the canvas (x × canvas width ÷ screen width, likewise y) and sent, in the order the
 /// input lists them, to the topmost widget under it that blocks touches; its handlers are the nearest
 /// <see cref="ITapHandler"/>, <see cref="IPressHandler"/> and <see cref="IDragTarget"/> on its object or
 /// above it. A finger that goes down and comes up in one frame still taps (the input shows it as Began, then
 /// Ended); a finger that vanishes from the input without ending is cancelled. Handlers run on the main thread
-/// during that update, and the interface is looked at afresh after each of them, so a panel a tap hides
-/// takes no further touches.</para>
+/// during that phase, and the interface is looked at afresh after each of them, so a panel a tap hides
+/// takes no further touches. A finger that went down on the interface is claimed by it until it lifts:
+/// behaviours never see its touches (<see cref="EngineHost.SceneTouches"/>).</para>
 /// <para>Drawing: <see cref="BuildDrawList"/> walks the active canvases in order and each one's tree in
 /// pre-order, and fills one reused list; an unchanged interface allocates nothing.</para>
 /// </summary>
@@ -20,7 +19,6 @@ public sealed class UiSystem
     /// <summary>The canvas the interface is laid out on unless a backend says otherwise.</summary>
     public static readonly Vec2 DefaultReferenceSize = new(1080, 1920);
 
-    private static readonly ConditionalWeakTable<EngineHost, UiSystem> systems = new();
     private static readonly Comparison<UiCanvas> byOrder = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableSequence.CompareTo(b.EnableSequence);
 
@@ -30,22 +28,15 @@ public sealed class UiSystem
     private readonly UiDrawList drawList = new();
     private readonly List<Finger> fingers = new(4);
     private readonly Stack<Finger> sparefingers = new();
+    private readonly List<int> claimed = new(4);
     private bool nodesValid;
-    private long updatedFrame = -1;
     private long sequence;
     private ITextMeasurer textMeasurer = HeadlessTextMeasurer.Default;
 
-    private UiSystem(EngineHost host) => this.host = host;
-
-    /// <summary>The interface of a host, made on first use.</summary>
-    public static UiSystem For(EngineHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        return systems.GetValue(host, h => new UiSystem(h));
-    }
+    internal UiSystem(EngineHost host) => this.host = host;
 
     /// <summary>The interface of <see cref="EngineHost.Current"/>.</summary>
-    public static UiSystem Current => For(EngineHost.Current);
+    public static UiSystem Current => EngineHost.Current.Ui;
 
     /// <summary>Size of the reference canvas in canvas units (1080 × 1920 unless the backend sets another).</summary>
     public Vec2 ReferenceSize { get; set; } = DefaultReferenceSize;
@@ -94,7 +85,7 @@ public sealed class UiSystem
     /// <summary>Whether a touch at this screen position would land on the interface rather than the game.</summary>
     public bool IsOverUi(Vec2 screenPosition) => WidgetAt(ScreenToCanvas(screenPosition)) is not null;
 
-    /// <summary>The finger went down on the interface and is still held (as of this frame's update).</summary>
+    /// <summary>The finger went down on the interface and is still held (as of this frame's interface phase).</summary>
     public bool IsFingerOnUi(int fingerId)
     {
         foreach (var f in fingers)
@@ -102,13 +93,14 @@ public sealed class UiSystem
         return false;
     }
 
-    /// <summary>Handles this frame's touches; further calls in the same frame do nothing.</summary>
-    public void Update()
+    /// <summary>Whether this frame's touches of the finger belong to the interface (it went down on a widget).</summary>
+    public bool IsClaimed(int fingerId) => claimed.Contains(fingerId);
+
+    /// <summary>Handles this frame's touches; the host runs it once per frame, before any behaviour reads touches.</summary>
+    internal void RouteTouches()
     {
-        var frame = host.Clock.FrameCount;
-        if (frame == updatedFrame) return;
-        updatedFrame = frame;
         nodesValid = false;
+        claimed.Clear();
         foreach (var f in fingers) f.Seen = false;
         var input = host.Input;
         for (var i = 0; i < input.TouchCount; i++)
@@ -117,20 +109,29 @@ public sealed class UiSystem
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
-                    Begin(touch);
+                    Claim(Begin(touch));
                     break;
                 case TouchPhase.Moved or TouchPhase.Stationary:
-                    if (Find(touch.FingerId) is { } held) Move(held, touch.Position);
+                    if (Find(touch.FingerId) is { } held)
+                    {
+                        Claim(held);
+                        Move(held, touch.Position);
+                    }
                     break;
                 case TouchPhase.Ended:
                     if (Find(touch.FingerId) is { } lifted)
                     {
+                        Claim(lifted);
                         Move(lifted, touch.Position);
                         End(lifted, cancelled: false);
                     }
                     break;
                 case TouchPhase.Canceled:
-                    if (Find(touch.FingerId) is { } lost) End(lost, cancelled: true);
+                    if (Find(touch.FingerId) is { } lost)
+                    {
+                        Claim(lost);
+                        End(lost, cancelled: true);
+                    }
                     break;
             }
         }
@@ -210,7 +211,12 @@ public sealed class UiSystem
         return null;
     }
 
-    private void Begin(Touch touch)
+    private void Claim(Finger f)
+    {
+        if (f.OnUi && !claimed.Contains(f.Id)) claimed.Add(f.Id);
+    }
+
+    private Finger Begin(Touch touch)
     {
         // A finger that begins again without having ended: the old press is over.
         for (var i = fingers.Count - 1; i >= 0; i--)
@@ -230,7 +236,7 @@ public sealed class UiSystem
         RefreshNodes();
         var hit = HitIndex(at);
         f.OnUi = hit >= 0;
-        if (hit < 0 || !nodes[hit].Interactable) return;
+        if (hit < 0 || !nodes[hit].Interactable) return f;
         var obj = nodes[hit].Widget.Owner;
         f.Tap = FindHandler<ITapHandler>(obj);
         f.Pressed = FindHandler<IPressHandler>(obj);
@@ -240,6 +246,7 @@ public sealed class UiSystem
             nodesValid = false;
             press.OnPressStart(Pointer(f, Vec2.Zero));
         }
+        return f;
     }
 
     private void Move(Finger f, Vec2 screen)

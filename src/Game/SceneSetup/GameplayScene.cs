@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Cupline.Core;
 using Cupline.Engine;
 using Cupline.Engine.Scene;
@@ -24,11 +23,9 @@ public static class GameplayScene
     public const string Name = "gameplay";
     public const int BuildIndex = 0;
 
-    // Designer data belongs to the host it was registered with, not to the game's state.
-    private static readonly ConditionalWeakTable<EngineHost, SceneContent> contents = new();
-
     /// <summary>The track content registered with the current host; null before <see cref="Register"/>.</summary>
-    public static TrackContent? Track => EngineHost.TryCurrent is { } host && contents.TryGetValue(host, out var c) ? c.Track : null;
+    /// <remarks>Designer data belongs to the host it was registered with, not to the game's state.</remarks>
+    public static TrackContent? Track => EngineHost.TryCurrent?.GetService<SceneContent>()?.Track;
 
     /// <summary>The designer data the scene's objects are configured with.</summary>
     private sealed record SceneContent(TrackContent Track, SceneryContent Scenery, ColorSet Colors);
@@ -52,14 +49,14 @@ public static class GameplayScene
         var blocks = PickupContent.Register(library);
         var track = TrackContent.Register(library, folder, blocks);
         var scenery = SceneryContent.Register(library, track.Tuning);
-        contents.AddOrUpdate(host, new SceneContent(track, scenery, PickupContent.BuildColorSet()));
+        host.SetService(new SceneContent(track, scenery, PickupContent.BuildColorSet()));
     }
 
     /// <summary>Creates the scene's objects in the current world.</summary>
     public static void Build()
     {
-        if (!contents.TryGetValue(EngineHost.Current, out var c))
-            throw new InvalidOperationException("GameplayScene.Register must run with this host before the scene is built");
+        var c = EngineHost.Current.GetService<SceneContent>()
+            ?? throw new InvalidOperationException("GameplayScene.Register must run with this host before the scene is built");
         CreateFrameFunctions();
         CreateServices();
         CreateAudio();

@@ -54,7 +54,7 @@ public class UiWindowTests
             Assert.Equal("https://example.org/terms", body.LinkAt(new Vec2(2 * 300, 1920 - 2 * 363)));
             Assert.Null(body.LinkAt(new Vec2(2 * 160, 1920 - 2 * 363)));
 
-            var measurer = UiSystem.For(host).TextMeasurer;
+            var measurer = host.Ui.TextMeasurer;
             Assert.IsType<FontTextMeasurer>(measurer);
             Assert.InRange(measurer.Width("Play", 80, bold: false), 80, 320);
             Assert.True(measurer.Width("Play", 80, bold: true) > measurer.Width("Play", 80, bold: false));

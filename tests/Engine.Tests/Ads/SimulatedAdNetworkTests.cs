@@ -120,7 +120,7 @@ public class SimulatedAdNetworkTests
         using var network = Network();
         Loaded(network, network.CreateInterstitial("unit-i"), new Events()).Show();
         t.Step();
-        var ui = UiSystem.For(t.Host);
+        var ui = t.Host.Ui;
         foreach (var point in new[] { new Vec2(1, 1), new Vec2(540, 960), new Vec2(1079, 1919) })
             Assert.NotNull(ui.WidgetAt(point));
         Assert.Contains(ui.Canvases, c => c.SortOrder == HouseAdCard.SortOrder);

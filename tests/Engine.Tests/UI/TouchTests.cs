@@ -213,4 +213,54 @@ public class TouchTests
         button.Interactable = false;
         Assert.Equal(button.DisabledTint, Drawn());
     }
+
+    /// <summary>Writes down every touch a behaviour's frame update is shown, as "finger:phase".</summary>
+    private sealed class TouchRecorder : Behaviour
+    {
+        public List<string> Seen { get; } = new();
+
+        protected override void OnFrame()
+        {
+            for (var i = 0; i < TouchInput.TouchCount; i++)
+            {
+                var touch = TouchInput.GetTouch(i);
+                Seen.Add($"{touch.FingerId}:{touch.Phase}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960, 540, 1500, "")]                         // down on the button: the whole press is the interface's
+    [InlineData(540, 1500, 540, 960, "0:Began 0:Moved 0:Ended")]  // down beside it: the scene keeps it, even over the button
+    [InlineData(540, 1500, 600, 1500, "0:Began 0:Moved 0:Ended")]
+    public void Behaviours_only_see_fingers_that_did_not_go_down_on_the_interface(float downX, float downY, float toX, float toY, string seen)
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        UiFixture.ButtonAt("Play", ui.Root, new Vec2(540, 960), new Vec2(300, 150), log);
+        var recorder = SceneObject.Create("Recorder").AddBehaviour<TouchRecorder>();
+        ui.Step();
+
+        ui.Drag(new Vec2(downX, downY), new Vec2(toX, toY));
+
+        Assert.Equal(seen, string.Join(' ', recorder.Seen));
+    }
+
+    [Fact]
+    public void A_tap_on_a_button_in_the_same_frame_as_a_press_beside_it_leaves_only_the_second_finger_to_the_scene()
+    {
+        var input = new FrameInput();
+        using var ui = new UiFixture(input: input);
+        var log = new List<string>();
+        UiFixture.ButtonAt("Play", ui.Root, new Vec2(540, 960), new Vec2(300, 150), log);
+        var recorder = SceneObject.Create("Recorder").AddBehaviour<TouchRecorder>();
+        ui.Step();
+
+        input.Next(new Touch(0, TouchPhase.Began, new Vec2(540, 960)), new Touch(0, TouchPhase.Ended, new Vec2(540, 960)),
+            new Touch(1, TouchPhase.Began, new Vec2(100, 100)));
+        ui.Step();
+
+        Assert.Equal(["Play"], log);
+        Assert.Equal(["1:Began"], recorder.Seen);
+    }
 }

@@ -26,7 +26,7 @@ internal sealed class UiFixture : IDisposable
 
     public ScriptedInput Input => (ScriptedInput)Host.Input;
 
-    public UiSystem Ui => UiSystem.For(Host);
+    public UiSystem Ui => Host.Ui;
 
     public void Step(int frames = 1)
     {

@@ -1,4 +1,5 @@
 using Cupline.Core;
+using Cupline.Engine.UI;
 using Cupline.Gameplay.Runner;
 using Cupline.Tests.EndToEnd;
 
@@ -156,6 +157,26 @@ public sealed class SteeringTests : IDisposable
 
         Assert.False(player.touch.IsTouch());
         Assert.Equal(0f, player.followPos.X);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]    // the press starts on the button: the interface keeps it
+    [InlineData(300f, true)]   // the press starts beside the button: it steers
+    public void A_press_that_starts_on_a_button_never_steers_the_cup(float buttonBelowPress, bool steers)
+    {
+        var ui = scene.Game.Host.Ui;
+        var canvas = UiCanvas.Create("Buttons");
+        var size = new Vec2(240, 240);
+        var centre = ui.ScreenToCanvas(Origin + new Vec2(0, buttonBelowPress));
+        var rect = UiRect.Create("Pause", canvas.Transform).Place(Vec2.Zero, size, centre - size / 2);
+        rect.Owner.AddBehaviour(new Image { Color = Rgba.White });
+        rect.Owner.AddBehaviour(new Button());
+        scene.Step();
+
+        Drag(Span / 4, 0f);
+
+        Assert.Equal(steers ? player.touch.max / 2 : 0f, player.followPos.X, 4);
+        Assert.Equal(steers, scene.Log.Lines.Any(l => l.Message == "Touch began"));
     }
 
     /// <summary>Press, drag by (dx, dy), one pixel more to hand the offset on, release.</summary>
