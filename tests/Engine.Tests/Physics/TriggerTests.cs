@@ -84,4 +84,51 @@ public class TriggerTests
         Assert.Equal(100, first.Split(',').Length);  // every middle-lane ball, once
         Assert.Equal(first, Run());
     }
+
+    [Fact]
+    public void Pairs_that_start_in_one_step_are_delivered_along_x_whatever_the_layout()
+    {
+        // Laid out along z, so the broad phase sweeps z, where the order is a, b, c; along x it is b, c, a.
+        using var t = new TestHost();
+        var log = new List<string>();
+        Ball("a", new Vec3(2, 0, 0), 0.5f, log);
+        Ball("b", new Vec3(0, 0, 3), 0.5f, log);
+        Ball("c", new Vec3(1, 0, 6), 0.5f, log);
+        var big = Ball("big", new Vec3(1, 0, 30), 4.5f, log);
+        t.Step();
+        Assert.Empty(Contacts(log));
+
+        big.Obj.Transform.Position = new Vec3(1, 0, 3);
+        t.Step();
+        Assert.Equal(["big.trigger:b", "b.trigger:big", "big.trigger:c", "c.trigger:big", "big.trigger:a", "a.trigger:big"], Contacts(log));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_track_that_turns_from_z_to_x_meets_every_ball_once_in_path_order(bool destroyHalfWay)
+    {
+        // Balls along z, then along x: the spread changes axis as the player runs, and destroyed balls
+        // leave the list in the middle of the run.
+        using var t = new TestHost();
+        var log = new List<string>();
+        var balls = new List<SceneObject>();
+        for (var i = 0; i < 40; i++) balls.Add(Ball($"z{i}", new Vec3(0, 0, i), 0.2f, log).Obj);
+        for (var i = 1; i <= 120; i++) balls.Add(Ball($"x{i}", new Vec3(i, 0, 40), 0.2f, log).Obj);
+        var player = Ball("player", new Vec3(0, 0, -2), 0.2f, log);
+        var route = new List<Vec3>();
+        for (var z = -2f; z <= 40f; z += 0.1f) route.Add(new Vec3(0, 0, z));
+        for (var x = 0.1f; x <= 121f; x += 0.1f) route.Add(new Vec3(x, 0, 40));
+        for (var k = 0; k < route.Count; k++)
+        {
+            player.Obj.Transform.Position = route[k];
+            t.Step();
+            if (destroyHalfWay && k == 300)
+                for (var i = 50; i < balls.Count; i += 2) SceneObject.Destroy(balls[i]);
+        }
+
+        var expected = balls.Select((b, i) => (b.Name, i)).Where(p => !destroyHalfWay || p.i < 50 || p.i % 2 == 1)
+            .Select(p => $"player.trigger:{p.Name}");
+        Assert.Equal(expected, Contacts(log).Where(c => c.StartsWith("player")));
+    }
 }
