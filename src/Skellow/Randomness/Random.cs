@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tamsel.Skellow;
 
 /// <summary>
@@ -31,15 +33,18 @@ public sealed class Random
 
     /// <summary>An integer in <paramref name="min"/> .. <paramref name="max"/> − 1 (upper bound exclusive); one draw.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="min"/> is above <paramref name="max"/>; nothing is drawn.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Range(int min, int max) => r.DrawRange(min, max);
 
     /// <summary>One raw draw, in 0 .. 2147483646.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Next() => r.DrawRaw();
 
     /// <summary>
     /// unit × (max − min) + min, with the width taken in single precision, the sum in double and the result
     /// rounded to single precision; one draw. <c>Range(2f, 2f)</c> is 2.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Range(float min, float max)
     {
         float d = max - min;

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Tamsel.Skellow;
 
@@ -20,9 +20,16 @@ public sealed class SubtractiveGenerator
     const double UnitScale = 1.0 / Modulus;
 
     // Slots 1..55 hold the state; slot 0 is never touched so the indices read as in the algorithm.
-    readonly int[] table = new int[56];
+    // The table lives inside the object: one allocation per generator and no bounds checks on draws.
+    Table table;
     int p;
     int q;
+
+    [InlineArray(56)]
+    struct Table
+    {
+        int slot0;
+    }
 
     /// <summary>Seeds the generator. Seeds s and −s give the same sequence; <see cref="int.MinValue"/> counts as <see cref="int.MaxValue"/>.</summary>
     public SubtractiveGenerator(int seed)
@@ -33,9 +40,13 @@ public sealed class SubtractiveGenerator
             int x = SeedingConstant - a;
             table[55] = x;
             int y = 1;
+            int k = 0;
             for (int i = 1; i < 55; i++)
             {
-                int k = 21 * i % 55;
+                // k = 21 · i mod 55, stepped rather than divided
+                k += 21;
+                if (k >= 55)
+                    k -= 55;
                 table[k] = y;
                 y = x - y;
                 if (y < 0)
@@ -47,7 +58,11 @@ public sealed class SubtractiveGenerator
             {
                 for (int i = 1; i < 56; i++)
                 {
-                    int v = table[i] - table[1 + (i + 30) % 55];
+                    // 1 + (i + 30) mod 55, with i + 30 below 2 · 55
+                    int j = i + 30;
+                    if (j >= 55)
+                        j -= 55;
+                    int v = table[i] - table[1 + j];
                     if (v < 0)
                         v += Modulus;
                     table[i] = v;
@@ -71,7 +86,7 @@ public sealed class SubtractiveGenerator
         if (nq >= 56)
             nq = 1;
 
-        ref int slots = ref MemoryMarshal.GetArrayDataReference(table);
+        ref int slots = ref table[0];
         ref int slotP = ref Unsafe.Add(ref slots, np);
         int v = unchecked(slotP - Unsafe.Add(ref slots, nq));
         if (v == Modulus)
@@ -94,13 +109,19 @@ public sealed class SubtractiveGenerator
     /// draw times the width, truncated. <c>DrawRange(m, m)</c> returns m and still consumes a draw.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="min"/> is above <paramref name="max"/>; nothing is drawn.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int DrawRange(int min, int max)
     {
         if (min > max)
-            throw new ArgumentOutOfRangeException(nameof(min), min, $"min ({min}) must not be above max ({max}).");
+            ThrowMinAboveMax(min, max);
 
         long width = (long)max - min;
         // One draw whatever the width: the result stays below max even for widths above int.MaxValue.
         return (int)(min + (long)(DrawUnit() * width));
     }
+
+    // Kept out of line so the draw itself stays small enough to inline.
+    [DoesNotReturn]
+    static void ThrowMinAboveMax(int min, int max) =>
+        throw new ArgumentOutOfRangeException(nameof(min), min, $"min ({min}) must not be above max ({max}).");
 }
