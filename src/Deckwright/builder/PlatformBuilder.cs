@@ -28,6 +28,9 @@ public abstract class PlatformBuilder : Behaviour
     /// <summary>Designer data: the segment graphs a subclass may choose from.</summary>
     public List<SegmentsBuilder> builders = new();
 
+    /// <summary>Designer data: how far the track keeps from itself; null lays every bend as drawn.</summary>
+    public TrackClearance? clearance;
+
     private Func<Platform?>? getCurrent;
 
     /// <summary>The path of the build in progress or last built; null after <see cref="Reset"/>.</summary>
@@ -67,7 +70,7 @@ public abstract class PlatformBuilder : Behaviour
         getCurrent ??= GetCurrent;
         try
         {
-            platform = Build(Builder(), getCurrent, Count(), Seed());
+            platform = Build(Builder(), getCurrent, Count(), Seed(), clearance);
         }
         catch
         {
@@ -101,13 +104,16 @@ public abstract class PlatformBuilder : Behaviour
     /// <summary>
     /// Generates a track of <paramref name="count"/> pieces: count − 1 chosen by walking the graph from its
     /// root (one raw draw per step, followed by the draws of that step's piece), then the root's piece to
-    /// close the track. New path, new piece list and a new parent object named "Platform" at the origin.
+    /// close the track; a count below 2 lays the root's piece alone. New path, new piece list and a new
+    /// parent object named "Platform" at the origin. With a <paramref name="clearance"/>, a bend that would
+    /// bring the track too close to itself turns the other way or is laid straight (a track that keeps
+    /// clear as drawn is laid as drawn); the draws are the same either way.
     /// </summary>
     /// <exception cref="ArgumentNullException"><paramref name="builder"/> is null.</exception>
     /// <exception cref="IndexOutOfRangeException">The graph has no segments, or a reached segment has no positive output.</exception>
     /// <exception cref="InvalidCastException">A successor is not a <see cref="Segment"/>.</exception>
     /// <exception cref="ArgumentException">A piece template has no mesh on its root object.</exception>
-    public static Platform Build(SegmentsBuilder builder, Func<Platform?> getPlatform, int count, int seed = 0)
+    public static Platform Build(SegmentsBuilder builder, Func<Platform?> getPlatform, int count, int seed = 0, TrackClearance? clearance = null)
     {
         ArgumentNullException.ThrowIfNull(builder);
         onGetPlatform = getPlatform;
@@ -117,22 +123,87 @@ public abstract class PlatformBuilder : Behaviour
         Path = path;
         Segments = placed;
         var parent = SceneObject.Create("Platform");
-        var random = new Random(seed);
+        var pieces = new List<(SceneObject Instance, Mesh Mesh)>();
 
-        for (var i = 0; i < count - 1; i++)
+        // Every piece is placed (its creation hooks run in walk order) before any is laid on the path,
+        // so the bends can be chosen knowing every stretch.
+        var stretches = Walk(builder, count, seed, publish: true, segment =>
         {
-            var s = random.Next();
-            Current = (Segment)Current.Next(s, builder.LoadSaved());
-            CreatePlatform(parent, Current.Model, Current.Curve, random);
-        }
-        CreatePlatform(parent, Final.Model, Final.Curve, random);
+            var piece = CreatePlatform(parent, segment.Model);
+            pieces.Add(piece);
+            return piece.Mesh.Bounds.Size.Z;
+        });
+        var turns = clearance is null ? null : BendChooser.Turns(stretches, clearance);
+        for (var i = 0; i < stretches.Length; i++)
+            LayPlatform(pieces[i].Instance, pieces[i].Mesh, stretches[i], turns?[i] ?? stretches[i].Turn);
         return new Platform(path, parent, placed);
     }
 
-    private static SceneObject CreatePlatform(SceneObject parent, Template? model, Path.Type type, Random random)
+    /// <summary>
+    /// The centre-line alone of the track <see cref="Build(SegmentsBuilder, Func{Platform?}, int, int, TrackClearance?)"/>
+    /// lays from the same graph, count, seed and clearance, with each piece's depth read from
+    /// <paramref name="depthOf"/> instead of its mesh: nothing is placed and no static state changes.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="builder"/> or <paramref name="depthOf"/> is null.</exception>
+    public static Path LayPath(SegmentsBuilder builder, Func<Template?, float> depthOf, int count, int seed = 0, TrackClearance? clearance = null)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        ArgumentNullException.ThrowIfNull(depthOf);
+        var stretches = Walk(builder, count, seed, publish: false, segment => depthOf(segment.Model));
+        var turns = clearance is null ? null : BendChooser.Turns(stretches, clearance);
+        var path = new Path();
+        for (var i = 0; i < stretches.Length; i++) stretches[i].Lay(path, turns?[i] ?? stretches[i].Turn);
+        return path;
+    }
+
+    // The walk and its draws: for each step the node choice, then the piece (place gives its depth),
+    // then the piece's own draws; the closing root piece last. Nothing here depends on geometry.
+    // publish: keep the static Current up to date, as a real build does.
+    private static Stretch[] Walk(SegmentsBuilder builder, int count, int seed, bool publish, Func<Segment, float> place)
+    {
+        var random = new Random(seed);
+        var root = builder.Root;
+        var current = root;
+        // Below 2 the walk takes no step: count − 1 of a very negative count would wrap around.
+        var steps = count < 2 ? 0 : count - 1;
+        var stretches = new Stretch[steps + 1];
+        for (var i = 0; i < steps; i++)
+        {
+            var s = random.Next();
+            current = (Segment)current.Next(s, builder.LoadSaved());
+            if (publish) Current = current;
+            stretches[i] = Draw(current.Curve, place(current), random);
+        }
+        stretches[steps] = Draw(root.Curve, place(root), random);
+        return stretches;
+    }
+
+    private static Stretch Draw(Path.Type type, float length, Random random)
+    {
+        var stretch = new Stretch { Type = type, Length = length };
+        switch (type)
+        {
+            case Path.Type.arc:
+                {
+                    var k = random.Range(0, 2);
+                    var a = random.Range(25, 90);
+                    stretch.Turn = a * (2 * k - 1);
+                    break;
+                }
+            case Path.Type.InOut:
+                {
+                    var k = random.Range(0, 2);
+                    var d = random.Range(length * 0.05f, length * 0.15f);
+                    stretch.Rise = d * (2 * k - 1);
+                    break;
+                }
+        }
+        return stretch;
+    }
+
+    private static (SceneObject Instance, Mesh Mesh) CreatePlatform(SceneObject parent, Template? model)
     {
         if (model is null) throw new ArgumentNullException(nameof(model), "A segment of the graph has no piece template.");
-        var path = Path!;
         var instance = SceneObject.Instantiate(model);
         instance.Transform.SetParent(parent.Transform, keepWorldPose: true);
         Segments!.Add(instance);
@@ -143,42 +214,29 @@ public abstract class PlatformBuilder : Behaviour
         // The template's mesh is shared by every copy; bending works on this piece's own.
         var mesh = shared.Copy();
         renderer.Mesh = mesh;
-        var length = mesh.Bounds.Size.Z;
-        var vertices = mesh.Vertices;
+        return (instance, mesh);
+    }
 
-        switch (type)
+    private static void LayPlatform(SceneObject instance, Mesh mesh, Stretch stretch, float turn)
+    {
+        var path = Path!;
+        var length = stretch.Length;
+        stretch.Lay(path, turn);
+        if (stretch.Type == Path.Type.linear)
         {
-            case Path.Type.arc:
-                {
-                    var k = random.Range(0, 2);
-                    var a = random.Range(25, 90);
-                    path.AddHorizontalArc(length, a * (2 * k - 1));
-                    break;
-                }
-            case Path.Type.InOut:
-                {
-                    var k = random.Range(0, 2);
-                    var d = random.Range(length * 0.05f, length * 0.15f);
-                    path.AddVerticalEaseInOut(length, d * (2 * k - 1), 1);
-                    break;
-                }
-            case Path.Type.linear:
-                {
-                    path.AddLine(length);
-                    var last = path.GetLastSegmentIndex();
-                    instance.Transform.Position = path.GetPositionOnPath(last, 0);
-                    instance.Transform.Rotation = Geometry.LookRotation(path.GetDirectionOnPath(last, 0, 100));
-                    return instance;
-                }
+            // Straight pieces are not bent: they stand at the segment's start facing the incoming heading.
+            var last = path.GetLastSegmentIndex();
+            instance.Transform.Position = path.GetPositionOnPath(last, 0);
+            instance.Transform.Rotation = Geometry.LookRotation(path.GetDirectionOnPath(last, 0, 100));
+            return;
         }
 
         // Any other kind adds no segment: the piece is bent onto the last one there is.
         instance.Transform.Position = path.GetPositionOnPath(path.GetLastSegmentIndex(), 0);
-        mesh.WriteVertices(BendModel(vertices, length));
+        mesh.WriteVertices(BendModel(mesh.Vertices, length));
         MoveChildren(instance.Transform, length);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        return instance;
     }
 
     private static Vec3[] BendModel(Vec3[] vertices, float length)

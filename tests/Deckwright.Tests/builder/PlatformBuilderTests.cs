@@ -200,6 +200,101 @@ public sealed class PlatformBuilderTests : IDisposable
     }
 
     [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(-1)]
+    [InlineData(0)]
+    public void ACountBelowTwoLaysTheRootPieceAlone(int count)
+    {
+        var graph = Graph(
+            (Piece("Finish", 4), Path.Type.linear, [(1, 1)]),
+            (Piece("Straight", 10), Path.Type.linear, [(1, 1)]));
+
+        var track = Build(graph, count);
+
+        Assert.Equal(["Finish"], track.segments.Select(s => s.Name));
+    }
+
+    // Bends only, tight ones: drawn at random they soon run back over the track.
+    private static SegmentsBuilder Bends() => Graph((Piece("Bend", 8), Path.Type.arc, [(0, 1)]));
+
+    private static readonly TrackClearance Clear = new(4.5f, 3f, 4);
+
+    // Pairs of path segments at least four apart whose sampled centre-lines come within the clearance.
+    private static int CrowdedPairs(Path path)
+    {
+        var segments = path.GetLastSegmentIndex() + 1;
+        var crowded = 0;
+        for (var a = 0; a < segments; a++)
+            for (var b = a + 4; b < segments; b++)
+            {
+                var near = false;
+                for (var i = 0; i <= 20 && !near; i++)
+                    for (var j = 0; j <= 20 && !near; j++)
+                    {
+                        var p = path.GetPositionOnPath(a, i / 20f);
+                        var q = path.GetPositionOnPath(b, j / 20f);
+                        near = new Vec2(p.X - q.X, p.Z - q.Z).Length() < Clear.Distance && MathF.Abs(p.Y - q.Y) < Clear.Height;
+                    }
+                if (near) crowded++;
+            }
+        return crowded;
+    }
+
+    private static float[] Turns(Path path) => Enumerable.Range(1, path.GetLastSegmentIndex())
+        .Select(i => MathF.Round(Turn(EndTangent(path, i - 1), EndTangent(path, i)))).ToArray();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void WithAClearanceBendsTurnAwayFromTheTrackInsteadOfRunningThroughIt(int seed)
+    {
+        var drawn = Build(Bends(), 40, seed).Path;
+        PlatformBuilder.Reset();
+
+        var kept = PlatformBuilder.Build(Bends(), () => null, 40, seed, Clear).Path;
+
+        Assert.True(CrowdedPairs(drawn) > 0, "the fixture should run through itself as drawn");
+        Assert.Equal(0, CrowdedPairs(kept));
+        // Every bend keeps its drawn size, turned the other way or laid straight at most.
+        var before = Turns(drawn);
+        var after = Turns(kept);
+        Assert.All(before.Zip(after), t => Assert.True(t.Second == t.First || t.Second == -t.First || t.Second == 0, $"{t.First} became {t.Second}"));
+    }
+
+    [Fact]
+    public void ATrackThatKeepsClearAsDrawnIsLaidAsDrawn()
+    {
+        var graph = Graph(
+            (Piece("Bend", 8), Path.Type.arc, [(1, 1)]),
+            (Piece("Straight", 10), Path.Type.linear, [(0, 1), (1, 2)]),
+            (Piece("Slope", 6), Path.Type.InOut, [(1, 1)]));
+        var drawn = Build(graph, 30, seed: 5).Path.Points.ToArray();
+        PlatformBuilder.Reset();
+
+        var kept = PlatformBuilder.Build(graph, () => null, 30, 5, Clear);
+
+        Assert.Equal(0, CrowdedPairs(kept.Path));
+        Assert.Equal(drawn, kept.Path.Points);
+    }
+
+    [Fact]
+    public void TheCentreLineAloneIsTheOneABuildLaysAndPlacesNothing()
+    {
+        var built = PlatformBuilder.Build(Bends(), () => null, 40, 3, Clear).Path.Points.ToArray();
+        PlatformBuilder.Reset();
+        var placed = host.World.AllObjects().Count();
+
+        var path = PlatformBuilder.LayPath(Bends(), _ => 8f, 40, 3, Clear);
+
+        Assert.Equal(built, path.Points);
+        Assert.Equal(placed, host.World.AllObjects().Count());
+        Assert.Null(PlatformBuilder.Path);
+        Assert.Null(PlatformBuilder.Current);
+    }
+
+    [Theory]
     [InlineData(Path.Type.arc, 5)]
     [InlineData(Path.Type.arc, 11)]
     [InlineData(Path.Type.InOut, 2)]

@@ -331,8 +331,12 @@ public sealed class TrackContentTests
         Assert.StartsWith(message, error.Message);
     }
 
-    [Fact]
-    public void AGraphThatLeadsBackToTheFinishIsRefused()
+    [Theory]
+    // The start piece's only output now points at the finish.
+    [InlineData("""[[1, 0, 0]]""", "segments.json: segment 1: field 'outputs': leads back to the finish (segment 0)")]
+    // After the opening, bends follow bends and nothing else.
+    [InlineData("""[[16, 0, 10], [10, 0, 10]]""", "segments.json: field 'segments': 69 of the first 100 levels would run through themselves as drawn (at most 10 may)")]
+    public void AGraphThatMakesBadTracksIsRefused(string edits, string message)
     {
         using var f = new TrackFixture();
         var folder = Directory.CreateTempSubdirectory("cupline-content-").FullName;
@@ -341,13 +345,14 @@ public sealed class TrackContentTests
             var source = f.Game.Platform.ContentFolder;
             File.Copy(System.IO.Path.Combine(source, TrackTuning.FileName), System.IO.Path.Combine(folder, TrackTuning.FileName));
             var graph = File.ReadAllText(System.IO.Path.Combine(source, TrackContent.SegmentsFileName));
-            // The start piece's only output now points at the finish.
-            File.WriteAllText(System.IO.Path.Combine(folder, TrackContent.SegmentsFileName), ReplaceFirstOutput(graph, 1, 0));
+            // Each edit: segment, output, new target; the edited output becomes the segment's only one.
+            foreach (var edit in System.Text.Json.JsonSerializer.Deserialize<int[][]>(edits)!) graph = OnlyOutput(graph, edit[0], edit[1], edit[2]);
+            File.WriteAllText(System.IO.Path.Combine(folder, TrackContent.SegmentsFileName), graph);
             var library = new TemplateLibrary();
 
             var error = Assert.Throws<SegmentsFileException>(() => TrackContent.Register(library, folder, PickupContent.Register(library)));
 
-            Assert.Equal("segments.json: segment 1: field 'outputs': leads back to the finish (segment 0)", error.Message);
+            Assert.StartsWith(message, error.Message);
         }
         finally
         {
@@ -355,10 +360,14 @@ public sealed class TrackContentTests
         }
     }
 
-    private static string ReplaceFirstOutput(string json, int segment, int target)
+    private static string OnlyOutput(string json, int segment, int output, int target)
     {
         var node = System.Text.Json.Nodes.JsonNode.Parse(json)!;
-        node["segments"]![segment]!["outputs"]![0]!["id"] = target;
+        var outputs = node["segments"]![segment]!["outputs"]!.AsArray();
+        var kept = outputs[output]!.DeepClone();
+        kept["id"] = target;
+        outputs.Clear();
+        outputs.Add(kept);
         return node.ToJsonString();
     }
 }

@@ -1,5 +1,7 @@
 using Cupline.Engine.Scene;
 using Cupline.Scenery;
+using Cupline.SceneSetup.Character;
+using Cupline.SceneSetup.Pickups;
 using Tamsel.Deckwright.Builder;
 
 namespace Cupline.SceneSetup.Track;
@@ -17,14 +19,35 @@ public sealed class TrackContent
     /// <summary>The template the scene controller instantiates for each level.</summary>
     public const string LevelGeneratorName = "LevelGenerator";
 
+    /// <summary>Height between two stretches from which one may pass over the other.</summary>
+    public const float PassOverHeight = 3f;
+
+    /// <summary>Stretches this close along the track are neighbours, never measured against each other.</summary>
+    public const int NeighbourPieces = 4;
+
     private TrackContent(TrackTuning tuning, SegmentsBuilder graph, Template levelGenerator)
     {
         Tuning = tuning;
+        Clearance = ClearanceOf(tuning);
         Graph = graph;
         LevelGenerator = levelGenerator;
     }
 
     public TrackTuning Tuning { get; }
+
+    /// <summary>How far a level's track keeps from itself (its bends turn away or run straight where they would not).</summary>
+    public TrackClearance Clearance { get; }
+
+    /// <summary>
+    /// The deck's width plus the cup's reach beyond it (its own radius and that of the largest trigger on a
+    /// deck), so nothing on one stretch is ever touched from another; a little over, for the sampling.
+    /// </summary>
+    public static TrackClearance ClearanceOf(TrackTuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(tuning);
+        var reach = PlayerContent.CupRadius + MathF.Max(PickupContent.BoxRadius, tuning.Gap.TriggerRadius);
+        return new TrackClearance(2 * tuning.Deck.HalfWidth + reach + 0.05f, PassOverHeight, NeighbourPieces);
+    }
 
     /// <summary>The segments graph; its root is the finish piece.</summary>
     public SegmentsBuilder Graph { get; }
@@ -46,10 +69,12 @@ public sealed class TrackContent
         TrackPieces.Register(library, tuning, blocks);
         var graph = SegmentsFile.Load(System.IO.Path.Combine(contentFolder, SegmentsFileName), library);
         CheckGraph(graph);
+        var clearance = ClearanceOf(tuning);
+        CheckBends(graph, tuning, clearance);
         var generator = new Template(LevelGeneratorName, () =>
         {
             var root = new SceneObject();
-            root.AddBehaviour(new LevelGenerator { builders = [graph] });
+            root.AddBehaviour(new LevelGenerator { builders = [graph], clearance = clearance });
             return root;
         });
         library.Register(generator);
@@ -70,5 +95,27 @@ public sealed class TrackContent
             if (outputs.Any(o => o.Id == 0 && o.Probability > 0))
                 throw new SegmentsFileException($"{SegmentsFileName}: segment {i}: field 'outputs': leads back to the finish (segment 0)");
         }
+    }
+
+    /// <summary>Levels sampled, and how many of them may need a bend turned or straightened to keep clear.</summary>
+    public const int SampledLevels = 100, MostTurnedAway = 10;
+
+    // The builder keeps every track clear of itself, but a graph whose walks often run back over the
+    // track would get its bends turned away or straightened most of the time: not the designed tracks.
+    private static void CheckBends(SegmentsBuilder graph, TrackTuning tuning, TrackClearance clearance)
+    {
+        // A segment that names no piece fails the build itself; here it only has to measure something.
+        float Depth(Template? t) => t is not null && TrackPieces.All.Any(p => p.Name == t.Name) ? TrackPieces.LengthOf(t.Name, tuning) : 0f;
+        var turned = 0;
+        for (var level = 0; level < SampledLevels; level++)
+        {
+            var count = LevelRamp.PiecesOf(level);
+            var drawn = PlatformBuilder.LayPath(graph, Depth, count, level).Points;
+            var kept = PlatformBuilder.LayPath(graph, Depth, count, level, clearance).Points;
+            if (!drawn.SequenceEqual(kept)) turned++;
+        }
+        if (turned > MostTurnedAway)
+            throw new SegmentsFileException($"{SegmentsFileName}: field 'segments': {turned} of the first {SampledLevels} levels would run "
+                + $"through themselves as drawn (at most {MostTurnedAway} may): too many bends follow each other");
     }
 }
