@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Cupline.Core;
 using Cupline.Engine.Raylib;
-using Cupline.SceneSetup;
-using Cupline.Sound.Synth;
 using Cupline.Tools;
 
 namespace Cupline.Desktop;
@@ -65,14 +63,9 @@ internal static class BenchFramesCommand
         options.FixedDelta = FrameDelta;
         options.Audio = false;
         using var desktop = new DesktopRunner(options);
-        GameSounds.RegisterAll();
         var input = new ReplayInput(recording.Touches);
         using var host = new EngineHost(desktop.Platform, input, desktop.Audio);
-        Directory.CreateDirectory(dataFolder);
-        Cupline.Persistence.SaveSys.Folder = dataFolder;
-        Cupline.Persistence.SaveSys.Save(Level.SaveName, line.Level);
-        GameplayScene.Register(host);
-        host.Scenes.LoadNow(GameplayScene.BuildIndex);
+        GameStartup.Start(host, new GameStartOptions { Level = line.Level });
         host.Step(FrameDelta);                       // the first frame builds the track
         Game.StartSession();
 

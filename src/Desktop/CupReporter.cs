@@ -3,7 +3,7 @@ using Cupline.Gameplay.Runner;
 namespace Cupline.Desktop;
 
 /// <summary>
-/// Diagnostics for the window tests (CUPLINE_TEST_MODE=1): logs where the cup stands across the
+/// Diagnostics for the window tests (<see cref="TestHooks.TestMode"/>): logs where the cup stands across the
 /// track whenever it has moved a quarter lane, so a test can tell what the screen shows.
 /// </summary>
 internal sealed class CupReporter : Behaviour
@@ -12,7 +12,7 @@ internal sealed class CupReporter : Behaviour
 
     public static void Spawn()
     {
-        if (Environment.GetEnvironmentVariable("CUPLINE_TEST_MODE") == "1")
+        if (TestHooks.TestMode)
             SceneObject.Create("CupReporter").AddBehaviour<CupReporter>();
     }
 

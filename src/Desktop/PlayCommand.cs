@@ -1,6 +1,5 @@
+using Cupline.Core;
 using Cupline.Engine.Raylib;
-using Cupline.SceneSetup;
-using Cupline.Sound.Synth;
 
 namespace Cupline.Desktop;
 
@@ -11,18 +10,12 @@ internal static class PlayCommand
     {
         var dataFolder = DataFolders.Resolve(line.DataDir);
         using var desktop = new DesktopRunner(WindowOptions(line, dataFolder));
-        GameSounds.RegisterAll();
         using var host = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio);
         // Before the first load, which reads the save files: a signal is heard from here on.
         using var signals = QuitSignals.Install(host);
         SessionLog.Attach(host);
-        GameplayScene.Register(host);
-        host.Scenes.Loaded.Add((_, _) =>
-        {
-            StartBridge.Spawn();
-            CupReporter.Spawn();
-        });
-        host.Scenes.LoadNow(GameplayScene.BuildIndex);
+        host.Scenes.Loaded.Add((_, _) => CupReporter.Spawn());
+        GameStartup.Start(host, new GameStartOptions { TapToStart = true });
         Log.Info($"window ready {line.Size.Width}x{line.Size.Height}, data folder {dataFolder}");
         desktop.CloseRequested += () =>
         {

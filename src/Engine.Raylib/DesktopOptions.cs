@@ -41,7 +41,7 @@ public sealed class DesktopOptions
     public string? ContentFolder { get; set; }
 
     /// <summary>
-    /// A file whose appearance asks for a screenshot; null reads CUPLINE_SCREENSHOT_REQUEST. The file holds the
+    /// A file whose appearance asks for a screenshot; null reads <see cref="TestHooks.ScreenshotRequestFile"/>. The file holds the
     /// absolute PNG path to write (empty: a numbered file in the data folder) and is deleted once served.
     /// </summary>
     public string? ScreenshotRequestFile { get; set; }

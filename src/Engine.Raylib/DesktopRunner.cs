@@ -13,28 +13,30 @@ namespace Cupline.Engine.Raylib;
 /// <summary>
 /// The desktop game's shell: opens the window and everything that talks to the machine (platform, input,
 /// audio, renderer, fonts), then runs the frame loop for an <see cref="EngineHost"/> built on them. Each
-/// frame: the close button is checked, the host steps by the real time since the last frame (clamped), the
-/// world is drawn into the letterboxed game area, the user interface is drawn over it (the host's widgets,
-/// then whatever <see cref="DrawingUi"/> paints), and a requested screenshot is saved. The loop ends after
-/// the frame in which the platform was asked to quit; closing the window raises <see cref="CloseRequested"/>
-/// (without a handler: quits), so the caller tears the game down the normal way (dispose the host, which
-/// runs the destroy hooks, then this runner).
+/// frame: the close button is checked, the host steps by the real time since the last frame (clamped), then
+/// the frame is drawn in three stages: the world is rendered into the letterboxed game area, the host's
+/// interface is composed over it, and the picture is presented (a requested screenshot is taken from it
+/// there). The loop ends after the frame in which the platform was asked to quit; closing the window raises
+/// <see cref="CloseRequested"/> (without a handler: quits), so the caller tears the game down the normal way
+/// (dispose the host, which runs the destroy hooks, then this runner).
 /// </summary>
-public sealed unsafe class DesktopRunner : IDisposable
+public sealed class DesktopRunner : IDisposable
 {
     private const int BlendSrcAlpha = 0x0302;
     private const int BlendOneMinusSrcAlpha = 0x0303;
     private const int BlendOne = 1;
     private const int BlendAdd = 0x8006;
 
+    private readonly DesktopOptions options;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly string? screenshotRequestFile;
+    private readonly FontProvider fonts;
+    private readonly UiPainter painter;
     private readonly UiLayer widgets;
     private RenderTexture2D frameTarget;
     private RenderTexture2D sceneTarget;
     private bool hasFrameTarget;
     private bool hasSceneTarget;
-    private bool lastFrameDirect;
     private string? pendingScreenshot;
     private double lastFrameStart = -1;
     private long frames;
@@ -42,21 +44,19 @@ public sealed unsafe class DesktopRunner : IDisposable
 
     public DesktopRunner(DesktopOptions? options = null)
     {
-        Options = options ?? new DesktopOptions();
-        var screen = new DesktopScreen(Options.Width, Options.Height);
-        Platform = new DesktopPlatform(Options.DataFolder, Options.ContentFolder, screen);
-        Window = new RaylibWindow(Options);
+        this.options = options ?? new DesktopOptions();
+        var screen = new DesktopScreen(this.options.Width, this.options.Height);
+        Platform = new DesktopPlatform(this.options.DataFolder, this.options.ContentFolder, screen);
+        Window = new RaylibWindow(this.options);
         screen.Attach(Window);
         Input = new RaylibInput(Window, Platform.Log);
-        Audio = new RaylibAudioDevice(Platform.Log, Options.Audio);
+        Audio = new RaylibAudioDevice(Platform.Log, this.options.Audio);
         Renderer = new SceneRenderer();
-        Fonts = new FontProvider(Platform.Log);
-        Ui = new UiPainter(Fonts, Renderer.TextureFor, Options.CanvasWidth, Options.CanvasHeight);
-        widgets = new UiLayer(Fonts, Renderer.TextureFor, Options.CanvasWidth, Options.CanvasHeight);
-        screenshotRequestFile = Options.ScreenshotRequestFile ?? NullIfEmpty(Environment.GetEnvironmentVariable("CUPLINE_SCREENSHOT_REQUEST"));
+        fonts = new FontProvider(Platform.Log);
+        painter = new UiPainter(fonts, Renderer.TextureFor, this.options.CanvasWidth, this.options.CanvasHeight);
+        widgets = new UiLayer(fonts, Renderer.TextureFor, this.options.CanvasWidth, this.options.CanvasHeight);
+        screenshotRequestFile = this.options.ScreenshotRequestFile ?? TestHooks.ScreenshotRequestFile;
     }
-
-    public DesktopOptions Options { get; }
 
     public RaylibWindow Window { get; }
 
@@ -68,23 +68,8 @@ public sealed unsafe class DesktopRunner : IDisposable
 
     public SceneRenderer Renderer { get; }
 
-    public FontProvider Fonts { get; }
-
-    public UiPainter Ui { get; }
-
-    public FrameStats Stats { get; } = new();
-
-    /// <summary>Frames run so far.</summary>
-    public long Frames => frames;
-
-    /// <summary>Draws the user interface over the 3D view and the widgets each frame (reference-canvas coordinates).</summary>
-    public event Action<UiPainter>? DrawingUi;
-
     /// <summary>Raised once when the user closes the window; the handler should quit the game its normal way.</summary>
     public event Action? CloseRequested;
-
-    /// <summary>Raised after each frame has been shown.</summary>
-    public event Action? FrameShown;
 
     /// <summary>Runs frames until the game quits, or at most <paramref name="maxFrames"/> more frames when positive.</summary>
     public void Run(EngineHost host, long maxFrames = 0)
@@ -100,46 +85,26 @@ public sealed unsafe class DesktopRunner : IDisposable
     /// <summary>Runs one frame; false once the game has asked to quit.</summary>
     public bool RunFrame(EngineHost host)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        if (Window.Refresh())
-        {
-            if (CloseRequested is { } handler) handler();
-            else Platform.Quit();
-        }
-        if (Platform.QuitRequested) return false;
-
+        if (!StillRunning()) return false;
         var start = clock.Elapsed.TotalSeconds;
         var delta = lastFrameStart < 0 ? 1f / 60f : (float)(start - lastFrameStart);
-        if (lastFrameStart >= 0) Stats.Record((start - lastFrameStart) * 1000, LastUpdateMs);
         lastFrameStart = start;
-        delta = Options.FixedDelta > 0 ? Options.FixedDelta : Math.Clamp(delta, 0f, Options.MaxFrameDelta);
+        delta = options.FixedDelta > 0 ? options.FixedDelta : Math.Clamp(delta, 0f, options.MaxFrameDelta);
         widgets.Attach(host); // labels measure with the window's font from the first step on
         host.Step(delta);
-        LastUpdateMs = (clock.Elapsed.TotalSeconds - start) * 1000;
         frames++;
         if (Platform.QuitRequested) return false;
-
         CheckScreenshotRequestFile();
         Draw(host);
-        FrameShown?.Invoke();
         return !Platform.QuitRequested;
     }
-
-    private double LastUpdateMs { get; set; }
 
     /// <summary>Draws the world as it stands without advancing the game (renderer cost alone); false once quitting.</summary>
     public bool DrawFrame(EngineHost host)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        if (Window.Refresh())
-        {
-            if (CloseRequested is { } handler) handler();
-            else Platform.Quit();
-        }
-        if (Platform.QuitRequested) return false;
+        if (!StillRunning()) return false;
         Draw(host);
         frames++;
-        FrameShown?.Invoke();
         return true;
     }
 
@@ -150,31 +115,29 @@ public sealed unsafe class DesktopRunner : IDisposable
         pendingScreenshot = absolutePath;
     }
 
-    /// <summary>Saves the last frame shown now (outside a frame); false when there is none yet or writing failed.</summary>
-    public bool SaveScreenshot(string absolutePath)
-    {
-        if (!System.IO.Path.IsPathRooted(absolutePath)) throw new ArgumentException("screenshot path must be absolute", nameof(absolutePath));
-        if (lastFrameDirect || !hasFrameTarget)
-        {
-            RequestScreenshot(absolutePath);
-            return false;
-        }
-        var image = RL.LoadImageFromTexture(frameTarget.Texture);
-        RL.ImageFlipVertical(ref image);
-        return Export(image, absolutePath);
-    }
-
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
         if (hasFrameTarget) RL.UnloadRenderTexture(frameTarget);
         if (hasSceneTarget) RL.UnloadRenderTexture(sceneTarget);
-        Fonts.Dispose();
+        fonts.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
         Window.Dispose();
         Platform.Dispose();
+    }
+
+    /// <summary>The one close check of a frame: a click on the window's close button asks the game to quit.</summary>
+    private bool StillRunning()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (Window.Refresh())
+        {
+            if (CloseRequested is { } handler) handler();
+            else Platform.Quit();
+        }
+        return !Platform.QuitRequested;
     }
 
     private void Draw(EngineHost host)
@@ -183,71 +146,79 @@ public sealed unsafe class DesktopRunner : IDisposable
         var (renderWidth, renderHeight) = Platform.Screen.RenderSizeFor(area);
         var scaled = renderWidth != area.Width || renderHeight != area.Height;
         // Multisampling only exists in the window's own framebuffer: draw there when nothing needs rescaling.
-        var direct = Options.Msaa && !scaled;
-        lastFrameDirect = direct;
-        var time = host.Clock.TimeAsDouble;
-        var world = host.World;
-
-        if (!direct)
-        {
-            EnsureTarget(ref frameTarget, ref hasFrameTarget, area.Width, area.Height, TextureFilter.Point);
-            if (scaled)
-            {
-                EnsureTarget(ref sceneTarget, ref hasSceneTarget, renderWidth, renderHeight, TextureFilter.Bilinear);
-                RL.BeginTextureMode(sceneTarget);
-                RL.ClearBackground(RlColor.Black);
-                BeginOpaqueAlphaBlending();
-                Renderer.Render(world, time, new RlRect(0, 0, renderWidth, renderHeight), renderWidth, renderHeight);
-                RL.EndBlendMode();
-                RL.EndTextureMode();
-            }
-            RL.BeginTextureMode(frameTarget);
-            RL.ClearBackground(RlColor.Black);
-            BeginOpaqueAlphaBlending();
-            var full = new RlRect(0, 0, area.Width, area.Height);
-            if (scaled)
-                RL.DrawTexturePro(sceneTarget.Texture, new RlRect(0, 0, renderWidth, -renderHeight), full, Vector2.Zero, 0, RlColor.White);
-            else
-                Renderer.Render(world, time, full, area.Width, area.Height);
-            DrawUi(full, host);
-            RL.EndBlendMode();
-            RL.EndTextureMode();
-        }
-
-        RL.BeginDrawing();
-        RL.ClearBackground(RlColor.Black);
+        var direct = options.Msaa && !scaled;
         var areaRect = new RlRect(area.X, area.Y, area.Width, area.Height);
         if (direct)
         {
-            Renderer.Render(world, time, areaRect, Window.Width, Window.Height);
-            DrawUi(areaRect, host);
-            if (pendingScreenshot is { } path)
-            {
-                pendingScreenshot = null;
-                Rlgl.DrawRenderBatchActive();
-                var image = RL.LoadImageFromScreen();
-                RL.ImageCrop(ref image, areaRect);
-                Export(image, path);
-            }
+            RL.BeginDrawing();
+            RL.ClearBackground(RlColor.Black);
+            RenderScene(host, areaRect, Window.Width, Window.Height);
+            ComposeInterface(host, areaRect);
+            Present(direct: true, areaRect);
+            return;
         }
-        else
-        {
-            RL.DrawTexturePro(frameTarget.Texture, new RlRect(0, 0, area.Width, -area.Height), areaRect, Vector2.Zero, 0, RlColor.White);
-        }
-        RL.EndDrawing();
 
-        if (!direct && pendingScreenshot is { } shot)
+        EnsureTarget(ref frameTarget, ref hasFrameTarget, area.Width, area.Height, TextureFilter.Point);
+        var full = new RlRect(0, 0, area.Width, area.Height);
+        if (scaled)
         {
-            pendingScreenshot = null;
-            SaveScreenshot(shot);
+            EnsureTarget(ref sceneTarget, ref hasSceneTarget, renderWidth, renderHeight, TextureFilter.Bilinear);
+            RL.BeginTextureMode(sceneTarget);
+            RL.ClearBackground(RlColor.Black);
+            BeginOpaqueAlphaBlending();
+            RenderScene(host, new RlRect(0, 0, renderWidth, renderHeight), renderWidth, renderHeight);
+            RL.EndBlendMode();
+            RL.EndTextureMode();
         }
+        RL.BeginTextureMode(frameTarget);
+        RL.ClearBackground(RlColor.Black);
+        BeginOpaqueAlphaBlending();
+        if (scaled)
+            RL.DrawTexturePro(sceneTarget.Texture, new RlRect(0, 0, renderWidth, -renderHeight), full, Vector2.Zero, 0, RlColor.White);
+        else
+            RenderScene(host, full, area.Width, area.Height);
+        ComposeInterface(host, full);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
+        RL.DrawTexturePro(frameTarget.Texture, new RlRect(0, 0, area.Width, -area.Height), areaRect, Vector2.Zero, 0, RlColor.White);
+        Present(direct: false, areaRect);
     }
 
-    private void DrawUi(RlRect target, EngineHost host)
+    /// <summary>The 3D view of the world into the current target.</summary>
+    private void RenderScene(EngineHost host, RlRect target, int targetWidth, int targetHeight) =>
+        Renderer.Render(host.World, host.Clock.TimeAsDouble, target, targetWidth, targetHeight);
+
+    /// <summary>The host's interface over the 3D view, on the reference canvas fitted into the target.</summary>
+    private void ComposeInterface(EngineHost host, RlRect target)
     {
-        Ui.Begin(target);
-        widgets.Draw(host, Ui);
-        DrawingUi?.Invoke(Ui);
+        painter.Begin(target);
+        widgets.Draw(host, painter);
+    }
+
+    /// <summary>Shows the drawn frame; a requested screenshot is taken here, from what is shown, and nowhere else.</summary>
+    private void Present(bool direct, RlRect areaRect)
+    {
+        if (pendingScreenshot is { } path)
+        {
+            pendingScreenshot = null;
+            Image image;
+            if (direct)
+            {
+                Rlgl.DrawRenderBatchActive();
+                image = RL.LoadImageFromScreen();
+                RL.ImageCrop(ref image, areaRect);
+            }
+            else
+            {
+                image = RL.LoadImageFromTexture(frameTarget.Texture);
+                RL.ImageFlipVertical(ref image);
+            }
+            Export(image, path);
+        }
+        RL.EndDrawing();
     }
 
     private static void BeginOpaqueAlphaBlending()
@@ -311,6 +282,4 @@ public sealed unsafe class DesktopRunner : IDisposable
             target = System.IO.Path.Combine(Platform.DataFolder, $"screenshot-{frames:D6}.png");
         pendingScreenshot = target;
     }
-
-    private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
 }

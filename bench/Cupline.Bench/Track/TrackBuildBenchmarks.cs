@@ -4,7 +4,6 @@ using Cupline.Engine;
 using Cupline.Engine.Scene;
 using Cupline.Engine.Services;
 using Cupline.Scenery;
-using Cupline.SceneSetup;
 using Cupline.SceneSetup.Track;
 using Tamsel.Deckwright.Builder;
 
@@ -30,8 +29,7 @@ public class TrackBuildBenchmarks
         GameStatics.ResetAll();
         folder = Directory.CreateTempSubdirectory("cupline-bench-").FullName;
         host = new EngineHost(new HeadlessPlatform(folder));
-        GameplayScene.Register(host);
-        host.Scenes.LoadNow(GameplayScene.BuildIndex);
+        GameStartup.Start(host, new GameStartOptions { Sounds = false });
         host.Step(0);
     }
 

@@ -5,7 +5,6 @@ using Cupline.Engine.Scene;
 using Cupline.Engine.Services;
 using Cupline.Gameplay.Runner;
 using Cupline.Persistence;
-using Cupline.SceneSetup;
 using Tamsel.Deckwright.Builder;
 
 namespace Cupline.Tools;
@@ -36,7 +35,6 @@ public sealed class HeadlessGame : IDisposable
         Log = log ?? new MemoryLog();
         Platform = new HeadlessPlatform(dataFolder, log: Log);
         Host = new EngineHost(Platform);
-        GameplayScene.Register(Host);
     }
 
     public ILogSink Log { get; }
@@ -59,8 +57,7 @@ public sealed class HeadlessGame : IDisposable
     {
         if (!loaded)
         {
-            SaveSys.Save(Level.SaveName, level);
-            Host.Scenes.LoadNow(GameplayScene.BuildIndex);
+            GameStartup.Start(Host, new GameStartOptions { Level = level, Sounds = false });
             loaded = true;
         }
         for (var frame = 0; frame < MaxLoadFrames; frame++)

@@ -71,8 +71,7 @@ public static class TrackPicture
         var host = new EngineHost(new HeadlessPlatform(dataFolder));
         try
         {
-            GameplayScene.Register(host);
-            host.Scenes.LoadNow(GameplayScene.BuildIndex);
+            GameStartup.Start(host, new GameStartOptions { Sounds = false });
             Level.Set(level);
             var controller = SceneMono.instance ?? throw new InvalidOperationException("the gameplay scene has no scene controller");
             controller.InstantiateLevel(level);

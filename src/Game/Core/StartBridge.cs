@@ -1,12 +1,13 @@
-using Cupline.Core;
+using Cupline.Engine.Input;
+using Cupline.Engine.Scene;
 
-namespace Cupline.Desktop;
+namespace Cupline.Core;
 
 /// <summary>
 /// Until the menu screens exist: a tap starts the session the way the menu's play button will, and
 /// the end of a session leads back to a fresh scene the way the end panel will, after a short pause.
 /// </summary>
-internal sealed class StartBridge : Behaviour
+public sealed class StartBridge : Behaviour
 {
     private const float RestartDelay = 2.5f;
     private Routine? restart;

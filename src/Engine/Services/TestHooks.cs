@@ -1,0 +1,19 @@
+namespace Cupline.Engine.Services;
+
+/// <summary>
+/// The switches through which the window tests look into a shipped build, read here and nowhere else.
+/// Both are environment variables a player never sets; unset, the game behaves exactly as without them.
+/// </summary>
+public static class TestHooks
+{
+    public const string TestModeVariable = "CUPLINE_TEST_MODE";
+
+    public const string ScreenshotRequestVariable = "CUPLINE_SCREENSHOT_REQUEST";
+
+    /// <summary>CUPLINE_TEST_MODE=1: extra diagnostic log lines that let a test tell what the screen shows.</summary>
+    public static bool TestMode => Environment.GetEnvironmentVariable(TestModeVariable) == "1";
+
+    /// <summary>CUPLINE_SCREENSHOT_REQUEST: a file whose appearance asks the window for a screenshot; null when unset.</summary>
+    public static string? ScreenshotRequestFile =>
+        Environment.GetEnvironmentVariable(ScreenshotRequestVariable) is { } file && !string.IsNullOrWhiteSpace(file) ? file : null;
+}

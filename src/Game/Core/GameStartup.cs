@@ -1,0 +1,38 @@
+using Cupline.Engine;
+using Cupline.Persistence;
+using Cupline.SceneSetup;
+using Cupline.Sound.Synth;
+
+namespace Cupline.Core;
+
+/// <summary>How <see cref="GameStartup.Start"/> brings the game up.</summary>
+public sealed record GameStartOptions
+{
+    /// <summary>Stored as the saved level before the scene reads it; null keeps what the save files hold.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Synthesise the game's sounds (a headless run hears nothing and skips the work).</summary>
+    public bool Sounds { get; init; } = true;
+
+    /// <summary>Every loaded scene gets the tap-to-start stand-in for the menu screens.</summary>
+    public bool TapToStart { get; init; }
+}
+
+/// <summary>
+/// The one start-up sequence of the game on a host, shared by the window, the frame benchmark and the
+/// headless runs: sounds, designer data and the scene registered, the level stored when asked, then the
+/// scene loaded at once (its first frame reads the saved level and builds the track).
+/// </summary>
+public static class GameStartup
+{
+    public static void Start(EngineHost host, GameStartOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        options ??= new GameStartOptions();
+        if (options.Sounds) GameSounds.RegisterAll();
+        GameplayScene.Register(host);
+        if (options.Level is { } level) SaveSys.Save(Level.SaveName, level);
+        if (options.TapToStart) host.Scenes.Loaded.Add((_, _) => StartBridge.Spawn());
+        host.Scenes.LoadNow(GameplayScene.BuildIndex);
+    }
+}
