@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Cupline.Desktop.Tests;
+namespace Cupline.Desktop.Tests.Reliability;
 
 /// <summary>A folder or file the executable cannot use ends the run with one line that says which and why.</summary>
 public sealed class UnusablePathTests : IDisposable
