@@ -30,6 +30,7 @@ public sealed class DesktopRunner : IDisposable
     private readonly DesktopOptions options;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly string? screenshotRequestFile;
+    private readonly FrameRepeatCounter? repeatCounter;
     private readonly FontProvider fonts;
     private readonly UiPainter painter;
     private readonly UiLayer widgets;
@@ -56,6 +57,7 @@ public sealed class DesktopRunner : IDisposable
         painter = new UiPainter(fonts, Renderer.TextureFor, this.options.CanvasWidth, this.options.CanvasHeight);
         widgets = new UiLayer(fonts, Renderer.TextureFor, this.options.CanvasWidth, this.options.CanvasHeight);
         screenshotRequestFile = this.options.ScreenshotRequestFile ?? TestHooks.ScreenshotRequestFile;
+        if (TestHooks.FrameCaptureRequestFile is { } captureRequest) repeatCounter = new FrameRepeatCounter(captureRequest, Platform.Log);
     }
 
     public RaylibWindow Window { get; }
@@ -154,7 +156,7 @@ public sealed class DesktopRunner : IDisposable
             RL.ClearBackground(RlColor.Black);
             RenderScene(host, areaRect, Window.Width, Window.Height);
             ComposeInterface(host, areaRect);
-            Present(direct: true, areaRect);
+            Present(host, direct: true, areaRect);
             return;
         }
 
@@ -184,7 +186,7 @@ public sealed class DesktopRunner : IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
         RL.DrawTexturePro(frameTarget.Texture, new RlRect(0, 0, area.Width, -area.Height), areaRect, Vector2.Zero, 0, RlColor.White);
-        Present(direct: false, areaRect);
+        Present(host, direct: false, areaRect);
     }
 
     /// <summary>The 3D view of the world into the current target.</summary>
@@ -199,26 +201,38 @@ public sealed class DesktopRunner : IDisposable
     }
 
     /// <summary>Shows the drawn frame; a requested screenshot is taken here, from what is shown, and nowhere else.</summary>
-    private void Present(bool direct, RlRect areaRect)
+    private void Present(EngineHost host, bool direct, RlRect areaRect)
     {
         if (pendingScreenshot is { } path)
         {
             pendingScreenshot = null;
-            Image image;
-            if (direct)
-            {
-                Rlgl.DrawRenderBatchActive();
-                image = RL.LoadImageFromScreen();
-                RL.ImageCrop(ref image, areaRect);
-            }
-            else
-            {
-                image = RL.LoadImageFromTexture(frameTarget.Texture);
-                RL.ImageFlipVertical(ref image);
-            }
-            Export(image, path);
+            Export(Shown(direct, areaRect), path);
+        }
+        if (repeatCounter is { Active: true })
+        {
+            var world = host.World;
+            var camera = world.MainCamera?.Transform.DrawnLocalToWorld(world.DrawFraction) ?? Matrix4x4.Identity;
+            repeatCounter.Add(Shown(direct, areaRect), host.LastPhysicsSteps, camera);
         }
         RL.EndDrawing();
+    }
+
+    // The picture being shown, read back before the buffers swap; the caller unloads it.
+    private Image Shown(bool direct, RlRect areaRect)
+    {
+        Image image;
+        if (direct)
+        {
+            Rlgl.DrawRenderBatchActive();
+            image = RL.LoadImageFromScreen();
+            RL.ImageCrop(ref image, areaRect);
+        }
+        else
+        {
+            image = RL.LoadImageFromTexture(frameTarget.Texture);
+            RL.ImageFlipVertical(ref image);
+        }
+        return image;
     }
 
     private static void BeginOpaqueAlphaBlending()
@@ -267,6 +281,7 @@ public sealed class DesktopRunner : IDisposable
 
     private void CheckScreenshotRequestFile()
     {
+        if (frames % 3 == 0) repeatCounter?.CheckRequest();
         if (screenshotRequestFile is null || frames % 3 != 0 || !File.Exists(screenshotRequestFile)) return;
         string target;
         try

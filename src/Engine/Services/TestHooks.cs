@@ -2,7 +2,7 @@ namespace Cupline.Engine.Services;
 
 /// <summary>
 /// The switches through which the window tests look into a shipped build, read here and nowhere else.
-/// Both are environment variables a player never sets; unset, the game behaves exactly as without them.
+/// All are environment variables a player never sets; unset, the game behaves exactly as without them.
 /// </summary>
 public static class TestHooks
 {
@@ -10,10 +10,20 @@ public static class TestHooks
 
     public const string ScreenshotRequestVariable = "CUPLINE_SCREENSHOT_REQUEST";
 
+    public const string FrameCaptureRequestVariable = "CUPLINE_FRAME_CAPTURE_REQUEST";
+
     /// <summary>CUPLINE_TEST_MODE=1: extra diagnostic log lines that let a test tell what the screen shows.</summary>
     public static bool TestMode => Environment.GetEnvironmentVariable(TestModeVariable) == "1";
 
     /// <summary>CUPLINE_SCREENSHOT_REQUEST: a file whose appearance asks the window for a screenshot; null when unset.</summary>
-    public static string? ScreenshotRequestFile =>
-        Environment.GetEnvironmentVariable(ScreenshotRequestVariable) is { } file && !string.IsNullOrWhiteSpace(file) ? file : null;
+    public static string? ScreenshotRequestFile => FileVariable(ScreenshotRequestVariable);
+
+    /// <summary>
+    /// CUPLINE_FRAME_CAPTURE_REQUEST: a file whose appearance (holding a number of frames) asks the window to
+    /// count repeated pictures over that many consecutive frames (tools/capture-frames.sh); null when unset.
+    /// </summary>
+    public static string? FrameCaptureRequestFile => FileVariable(FrameCaptureRequestVariable);
+
+    private static string? FileVariable(string name) =>
+        Environment.GetEnvironmentVariable(name) is { } file && !string.IsNullOrWhiteSpace(file) ? file : null;
 }

@@ -1,0 +1,51 @@
+#!/usr/bin/env bash
+# Plays level 0 in a real window and counts, over N consecutive presented frames while the character
+# runs, how many show exactly the picture of the frame before.
+#   tools/capture-frames.sh [FRAMES] [-- extra game options, e.g. --size 720x1280]
+# Needs xvfb and xdotool when there is no display (it starts its own virtual screen).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+frames=${1:-300}
+shift || true
+[ "${1:-}" = "--" ] && shift
+
+work=$(mktemp -d)
+pids=()
+cleanup() {
+  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+if [ -z "${DISPLAY:-}" ]; then
+  for n in $(seq 90 140); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
+  Xvfb ":$n" -screen 0 1280x1100x24 -nolisten tcp >/dev/null 2>&1 &
+  pids+=($!)
+  export DISPLAY=":$n"
+  sleep 1
+fi
+
+dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+CUPLINE_FRAME_CAPTURE_REQUEST="$work/capture" \
+  dotnet src/Desktop/bin/Release/net10.0/Cupline.Desktop.dll --data-dir "$work/data" "$@" >"$work/game.log" 2>&1 &
+pids+=($!)
+
+wid=$(timeout 30 xdotool search --sync --name '^Cupline$' | head -n1)
+sleep 2
+# Press and release on separate frames: the level starts on a tap.
+eval "$(xdotool getwindowgeometry --shell "$wid")"
+xdotool mousemove --window "$wid" $((WIDTH / 2)) $((HEIGHT / 2)) mousedown 1
+sleep 0.1
+xdotool mouseup 1
+sleep 1.5   # the character is up to speed
+echo "$frames" >"$work/capture"
+for _ in $(seq 1 600); do
+  [ -s "$work/capture.result" ] && break
+  sleep 0.1
+done
+if [ ! -s "$work/capture.result" ]; then
+  echo "capture-frames: no result; the game's log:" >&2
+  tail -n 20 "$work/game.log" >&2
+  exit 1
+fi
+cat "$work/capture.result"
