@@ -90,8 +90,9 @@ internal static class ShaderSources
         {
             vec2 ndc = (gl_FragCoord.xy - skyRect.xy) / skyRect.zw * 2.0 - 1.0;
             vec3 dir = normalize(camForward + camRight * (ndc.x * tanHalf.x) + camUp * (ndc.y * tanHalf.y));
-            float t = clamp(dir.y, 0.0, 1.0);
-            finalColor = vec4(mix(skyHorizon, skyTop, pow(t, 0.55)), 1.0);
+            // Eased in from a little below the horizon, so the gradient meets the horizon colour with no crease.
+            float t = smoothstep(-0.1, 1.0, dir.y);
+            finalColor = vec4(mix(skyHorizon, skyTop, pow(t, 0.6)), 1.0);
         }
         """;
 }

@@ -9,6 +9,7 @@ using Cupline.Gameplay.Blocks;
 using Cupline.Gameplay.Pickups;
 using Cupline.Scenery;
 using Cupline.SceneSetup;
+using Cupline.SceneSetup.Pickups;
 using Cupline.SceneSetup.Track;
 using Tamsel.Deckwright.Builder;
 using Track = Tamsel.Deckwright.Platform;
@@ -40,7 +41,7 @@ public static class TrackPicture
     private static readonly Rgba Ink = Rgba.FromHex("#3C4052");
     private static readonly Rgba Faint = Rgba.FromHex("#DDD8CF");
     private static readonly Rgba Hole = Rgba.FromHex("#8C4B4B");
-    private static readonly Rgba Gold = Rgba.FromHex("#FFC629");
+    private static readonly Rgba Gold = Rgba.FromHex(PickupPalette.CoinHex);
     private static readonly Rgba MagnetRed = Rgba.FromHex("#E5484D");
 
     /// <summary>The colour a piece kind is drawn in.</summary>

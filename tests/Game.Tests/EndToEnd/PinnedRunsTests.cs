@@ -10,14 +10,18 @@ namespace Cupline.Tests.EndToEnd;
 public sealed class PinnedRunsTests
 {
     [Theory]
-    [InlineData(0, "level 0: won in 25.0 s, juice 0.77, fruits 27, coins 25, score 27")]
-    [InlineData(8, "level 8: won in 36.0 s, juice 0.69, fruits 39, coins 45, score 39")]
-    [InlineData(12, "level 12: won in 42.8 s, juice 0.66, fruits 45, coins 45, score 45")]
-    [InlineData(38, "level 38: won in 43.3 s, juice 0.25, fruits 37, coins 80, score 37")]
-    public void The_autopilot_run_of_a_level_is_unchanged(int level, string line)
+    [InlineData(0, false, "level 0: won in 25.0 s, juice 0.77, fruits 27, coins 25, score 27")]
+    [InlineData(8, false, "level 8: won in 36.0 s, juice 0.69, fruits 39, coins 45, score 39")]
+    [InlineData(12, false, "level 12: won in 42.8 s, juice 0.66, fruits 45, coins 45, score 45")]
+    [InlineData(38, false, "level 38: won in 43.3 s, juice 0.25, fruits 37, coins 80, score 37")]
+    // Idle runs end in falls: the fall's own show must not change when or how they end.
+    [InlineData(0, true, "level 0: lost in 5.6 s, juice 0.00, fruits 0, coins 25, score 0")]
+    [InlineData(12, true, "level 12: lost in 11.8 s, juice 0.00, fruits 5, coins 30, score 5")]
+    [InlineData(30, true, "level 30: lost in 3.2 s, juice 0.00, fruits 0, coins 0, score 0")]
+    public void The_headless_run_of_a_level_is_unchanged(int level, bool idle, string line)
     {
         using var scene = new GameScene();
-        Assert.Equal(line, Autoplay.Play(scene.Game, level, new Autopilot(scene.Input)).ToString());
+        Assert.Equal(line, Autoplay.Play(scene.Game, level, idle ? null : new Autopilot(scene.Input)).ToString());
     }
 
     [Theory]

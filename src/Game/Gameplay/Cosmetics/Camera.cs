@@ -20,6 +20,9 @@ public class Camera : StateAwareObjects
     /// <summary>Anchor (a child of the character) whose ground position the camera follows.</summary>
     public Transform? cameraPos;
 
+    /// <summary>Set by a fall: the rig stays where it stands and only turns to face the character.</summary>
+    public bool hold;
+
     protected override void OnBeforeFirstFrame()
     {
         base.OnBeforeFirstFrame();
@@ -32,8 +35,11 @@ public class Camera : StateAwareObjects
         var anchor = cameraPos.Position;
         var target = player.Position;
         var position = Transform.Position;
-        position += (new Vec3(anchor.X, target.Y, anchor.Z) - position) * FollowWeight;
-        Transform.Position = position;
+        if (!hold)
+        {
+            position += (new Vec3(anchor.X, target.Y, anchor.Z) - position) * FollowWeight;
+            Transform.Position = position;
+        }
         var facing = Geometry.LookRotation(new Vec3(target.X - position.X, 0f, target.Z - position.Z));
         Transform.Rotation = Geometry.Nlerp(Transform.Rotation, facing, TurnWeight);
     }

@@ -1,5 +1,6 @@
 using Cupline.Core;
 using Cupline.Engine.Numerics;
+using Cupline.Engine.Rendering;
 using Cupline.Engine.Scene;
 using Cupline.Engine.Time;
 
@@ -65,7 +66,11 @@ public class JuiceBehavior : Behaviour
             t2 = Geometry.Lerp(i, _value, p);
             Transform.LocalScale = new Vec3(1f, t2, 1f);
             if (t2 < EmptyBelow) Empty();
-            else Transform.LocalPosition = startPosition;
+            else
+            {
+                Transform.LocalPosition = startPosition;
+                ShowSurface(true);
+            }
         }
         else if (Game.isStopped)
         {
@@ -77,7 +82,19 @@ public class JuiceBehavior : Behaviour
     private void Empty()
     {
         Transform.LocalPosition = startPosition + EmptyOffset;
+        // The offset is in the juice model's own units, a hundredth of the cup's: the surface is hidden as
+        // well, and so is the trail left behind, so an empty cup leaves no juice lying on the track.
+        ShowSurface(false);
         if (waterfall is { IsDestroyed: false }) waterfall.SetActive(false);
-        if (waterTrail is { IsDestroyed: false }) waterTrail.Transform.SetParent(null);
+        if (waterTrail is { IsDestroyed: false })
+        {
+            waterTrail.Transform.SetParent(null);
+            if (waterTrail.GetBehaviour<MeshRenderer>() is { } puddle) puddle.Enabled = false;
+        }
+    }
+
+    private void ShowSurface(bool shown)
+    {
+        if (Owner.GetBehaviour<MeshRenderer>() is { } surface) surface.Enabled = shown;
     }
 }

@@ -5,6 +5,7 @@ using Cupline.Engine.Scene;
 using Cupline.Gameplay.Blocks;
 using Cupline.Gameplay.Cosmetics;
 using Cupline.Gameplay.Runner;
+using Cupline.SceneSetup.Pickups;
 
 namespace Cupline.SceneSetup.Character;
 
@@ -87,6 +88,10 @@ public sealed class PlayerContent
         Render(trail, PlayerMeshes.Puddle, juiceRenderer.Material!);
         juice.AddBehaviour(new JuiceBehavior { waterfall = waterfall, waterTrail = trail });
 
+        // A soft blob shadow on the deck under the cup.
+        var shadow = Child(cup, "Shadow");
+        Render(shadow, PlayerMeshes.Shadow, PickupPalette.Shadow);
+
         var straw = Child(cup, "Straw");
         Render(straw, PlayerMeshes.Straw, new Material("straw", new Rgba(1f, 0.45f, 0.5f)));
 
@@ -99,7 +104,8 @@ public sealed class PlayerContent
         Render(face, PlayerMeshes.Face, faceMaterial);
         face.AddBehaviour(new Expressions { happy = happy, sad = sad, mat = faceMaterial, normalExp = true });
 
-        var splash = Child(plane, "Splash");
+        // At the cup, so a gain or a loss bursts in the lane the cup runs in.
+        var splash = Child(cup, "Splash");
         splash.Transform.LocalPosition = new Vec3(0f, 1f, 0f);
         var splashMaterial = new Material("splash", Rgba.White) { Lit = false, Transparent = true, Emission = 0.3f };
         splash.AddBehaviour(new MeshRenderer { Material = splashMaterial });
@@ -133,7 +139,13 @@ public sealed class PlayerContent
         lensObject.Transform.LocalPosition = LensOffset;
         lensObject.Transform.LocalRotation = Geometry.Euler(LensPitch, 0f, 0f);
         var lens = lensObject.AddBehaviour(new ViewCamera { FieldOfView = 58f, FogStart = 22f, FogEnd = 52f });
-        rig.AddBehaviour(new Camera { player = plane.Transform, cameraPos = anchor.Transform });
+        var follow = rig.AddBehaviour(new Camera { player = plane.Transform, cameraPos = anchor.Transform });
+
+        var puff = new SceneObject("FallPuff");
+        Render(puff, PlayerMeshes.Puff, new Material("fall puff", new Rgba(1f, 0.98f, 0.95f, 0.7f)) { Transparent = true, Emission = 0.4f });
+        puff.SetActive(false);
+        SceneObject.Spawn(puff);
+        cup.AddBehaviour(new FallShow { rig = follow, lens = lensObject.Transform, puff = puff });
 
         // A soft glow behind the cup, turned to face the camera (its ring lies in the local xz plane).
         var halo = Child(cup, "Halo");

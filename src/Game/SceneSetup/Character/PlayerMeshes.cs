@@ -1,6 +1,7 @@
 using Cupline.Engine.Numerics;
 using Cupline.Engine.Rendering;
 using Cupline.SceneSetup.Meshes;
+using Cupline.SceneSetup.Meshes.Pickups;
 
 namespace Cupline.SceneSetup.Character;
 
@@ -29,6 +30,28 @@ public static class PlayerMeshes
     public static Mesh Cup => cup.Value;
 
     public static Mesh Juice => juice.Value;
+
+    private static readonly Lazy<Mesh> shadow = new(() => BlockMeshes.Shadow(0.42f));
+
+    private static readonly Lazy<Mesh> puff = new(BuildPuff);
+
+    /// <summary>A flattened cluster of soft balls: the puff at a hole's lip when the cup falls.</summary>
+    public static Mesh Puff => puff.Value;
+
+    private static Mesh BuildPuff()
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < 6; i++)
+        {
+            var a = i * MathF.Tau / 6;
+            b.AddSphere(new Vec3(0.45f * MathF.Cos(a), 0.15f + 0.1f * (i % 2), 0.45f * MathF.Sin(a)), 0.3f, 8, 5);
+        }
+        b.AddSphere(new Vec3(0, 0.35f, 0), 0.38f, 8, 5);
+        return b.ToMesh("fall puff", smoothNormals: true);
+    }
+
+    /// <summary>The cup's soft round shadow on the deck.</summary>
+    public static Mesh Shadow => shadow.Value;
 
     public static Mesh Straw => straw.Value;
 

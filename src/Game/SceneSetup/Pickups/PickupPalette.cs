@@ -41,8 +41,11 @@ public static class PickupPalette
     /// <summary>Leaves and stems: white, so their vertex colours show as they are.</summary>
     public static Material Trim { get; } = new("pickup trim", Rgba.FromHex("#FFFFFF"));
 
-    /// <summary>Coins.</summary>
-    public static Material Gold { get; } = new("gold", Rgba.FromHex("#FFC629")) { Emission = 0.25f };
+    /// <summary>Coins: gold in a dark bronze ring (vertex colours), a ring no fruit has, so a coin never reads as the yellow fruit.</summary>
+    public static Material Gold { get; } = new("gold", Rgba.White) { Emission = 0.25f };
+
+    /// <summary>The coins' face colour, shared with the track picture.</summary>
+    public const string CoinHex = "#FFC629";
 
     /// <summary>The magnet: red body and silver poles come from vertex colours.</summary>
     public static Material MagnetBody { get; } = new("magnet", Rgba.White) { Emission = 0.1f };

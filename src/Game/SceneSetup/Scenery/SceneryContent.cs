@@ -124,6 +124,8 @@ public sealed class SceneryContent
         for (var t = 0; t < 36; t++)
         {
             var x = random.Range(-w + 8, w - 8);
+            // Nothing grows right under the track's start, where it would show beside the cup.
+            if (MathF.Abs(x) < 12) x += x < 0 ? -12 : 12;
             var z = random.Range(2f, lane.Length - 2f);
             var size = random.Range(2f, 3.6f);
             var leaf = leaves[random.Range(0, leaves.Length)];

@@ -32,11 +32,30 @@ public sealed class DeckMesh
 
     public int TriangleCount => mesh.TriangleCount;
 
-    /// <summary>A full-width slab from <paramref name="z0"/> to <paramref name="z1"/>.</summary>
-    public DeckMesh Slab(float z0, float z1)
+    /// <summary>
+    /// A full-width slab from <paramref name="z0"/> to <paramref name="z1"/>; an end cap may take its own
+    /// colour (where the deck ends at a hole).
+    /// </summary>
+    public DeckMesh Slab(float z0, float z1, Rgba? startCap = null, Rgba? endCap = null)
     {
         var w = tuning.Deck.HalfWidth;
-        Span(-w, w, z0, z1);
+        Span(-w, w, z0, z1, startCap, endCap);
+        return this;
+    }
+
+    /// <summary>
+    /// The dark floor of a hole over lane <paramref name="hole"/> from z0 to z1, low in the deck's
+    /// thickness, so the hole reads as a void from far off rather than as the valley far below.
+    /// </summary>
+    public DeckMesh Void(int hole, float z0, float z1, Rgba color)
+    {
+        var w = tuning.Deck.HalfWidth;
+        var x0 = hole == 0 ? -w : hole - 1.5f;
+        var x1 = hole == 2 ? w : hole - 0.5f;
+        var start = mesh.VertexCount;
+        mesh.Color = color;
+        mesh.AddGrid(new Vec3(x0, -tuning.Deck.Thickness * 0.8f, z0), new Vec3(0, 0, z1 - z0), new Vec3(x1 - x0, 0, 0), Rows(z1 - z0, minimum: 1), 1);
+        mesh.Paint(start, color);
         return this;
     }
 
@@ -79,7 +98,7 @@ public sealed class DeckMesh
 
     // One slab span across x0..x1: its closed cross-section (counter-clockwise seen from +z, so the
     // faces point outwards) is extruded along z and capped at both ends.
-    private void Span(float x0, float x1, float z0, float z1)
+    private void Span(float x0, float x1, float z0, float z1, Rgba? startCap = null, Rgba? endCap = null)
     {
         var d = tuning.Deck;
         var outline = new List<(Vec2 Point, Rgba Color)>();
@@ -123,8 +142,8 @@ public sealed class DeckMesh
                 mesh.AddQuad(v, v + 1, v + 3, v + 2);
             }
         }
-        Cap(outline, z0, front: true);
-        Cap(outline, z1, front: false);
+        Cap(outline, z0, front: true, startCap ?? side);
+        Cap(outline, z1, front: false, endCap ?? side);
     }
 
     private Rgba TopColor(float x)
@@ -146,13 +165,13 @@ public sealed class DeckMesh
     }
 
     // The outline is convex, so a fan from its centre closes it.
-    private void Cap(List<(Vec2 Point, Rgba Color)> outline, float z, bool front)
+    private void Cap(List<(Vec2 Point, Rgba Color)> outline, float z, bool front, Rgba color)
     {
         var centre = Vec2.Zero;
         foreach (var (p, _) in outline) centre += p;
         centre /= outline.Count;
         var normal = front ? -Vec3.UnitZ : Vec3.UnitZ;
-        mesh.Color = side;
+        mesh.Color = color;
         var c = mesh.AddVertex(new Vec3(centre.X, centre.Y, z), normal, new Vec2(0.5f, 0.5f));
         var first = mesh.VertexCount;
         foreach (var (p, _) in outline) mesh.AddVertex(new Vec3(p.X, p.Y, z), normal, Vec2.Zero);

@@ -28,6 +28,9 @@ public static class TrackPieces
         RowAfterGap = "RowAfterGap", RowChanger = "RowChanger", RowGuard = "RowGuard",
         RowCoins = "RowCoins", RowLateCoins = "RowLateCoins", RowAfterGapCoins = "RowAfterGapCoins", RowSoloPair = "RowSoloPair";
 
+    /// <summary>How far the start piece's deck reaches back behind its start, under the waiting character.</summary>
+    public const float StartApron = 1.8f;
+
     /// <summary>Tag of the fall zones over holes.</summary>
     public const string GameoverTag = "Gameover";
 
@@ -91,10 +94,18 @@ public static class TrackPieces
             m.Slab(0, l);
             Chequer(m, tuning, tuning.Rows.FinishChangerZ - 0.35f, tuning.Rows.FinishChangerZ + 0.35f);
         }, (root, l) => AddChanger(root, blocks.Changer(0), new Vec3(0, tuning.Rows.BlockHeight, tuning.Rows.FinishChangerZ)));
+        // The character waits a little before the piece's start: an apron of deck reaches back under it. It is
+        // a child with its own mesh, so the piece's length (its mesh's depth) and with it the path stay as they are.
+        var apron = new Lazy<Mesh>(() => new DeckMesh(tuning).Slab(-StartApron, 0.01f).ToMesh("start apron"));
         Piece(library, tuning, deck, Start, (m, l) =>
         {
             m.Slab(0, l);
             Chequer(m, tuning, 0.6f, 1.0f);
+        }, (root, _) =>
+        {
+            var under = new SceneObject("Apron");
+            under.AddBehaviour(new MeshRenderer { Mesh = apron.Value, Material = deck });
+            AddChild(root, under, Vec3.Zero);
         });
         Piece(library, tuning, deck, Fruits, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), dry, rich));
         Piece(library, tuning, deck, FruitPair, (m, l) => m.Slab(0, l), Dressed(levels, new(1, standard), dry, new(1, One(rows.SoloPair))));
@@ -234,16 +245,22 @@ public static class TrackPieces
     {
         var g = tuning.Gap;
         var hazard = Rgba.FromHex(tuning.Colors.Hazard);
+        var lip = Rgba.FromHex(tuning.Colors.Lip);
+        var dark = Rgba.FromHex(tuning.Colors.Void);
         Piece(library, tuning, deck, name, (m, l) =>
         {
             var from = MathF.Min(g.From, l);
             var to = MathF.Min(g.To, l);
-            m.Slab(0, from).SlabWithout(from, to, hole).Slab(to, l);
-            // Warning bands on the lane before the hole.
+            // The deck's ends at the hole are dark and a dark floor lies below it: a void, seen from far off.
+            m.Slab(0, from, endCap: dark).SlabWithout(from, to, hole).Slab(to, l, startCap: dark).Void(hole, from, to, dark);
+            // Warning bands on the lane before the hole, then a bold edge at its lip.
+            const float Lip = 0.14f, Band = 0.07f;
             var w0 = MathF.Max(0, from - g.Warning);
-            var mid = (w0 + from) / 2;
-            m.Overlay(hole - 1.45f, hole - 0.55f, w0, mid - 0.05f, hazard);
-            m.Overlay(hole - 1.45f, hole - 0.55f, mid + 0.05f, from, hazard);
+            var bands = (int)MathF.Max(1, MathF.Round((from - Lip - w0) / (4 * Band)));
+            var step = (from - Lip - w0) / bands;
+            for (var i = 0; i < bands; i++)
+                m.Overlay(hole - 1.45f, hole - 0.55f, w0 + i * step, w0 + i * step + step - 2 * Band, hazard);
+            m.Overlay(hole - 1.5f, hole - 0.5f, from - Lip, from, lip);
         }, (root, l) =>
         {
             var to = MathF.Min(g.To, l);

@@ -175,7 +175,13 @@ public sealed class ColorTuning
     public string Kerb { get; set; } = "#FAF7F2";
     public string Side { get; set; } = "#D6CDC2";
     public string Bottom { get; set; } = "#B9AFA3";
-    public string Hazard { get; set; } = "#F3A593";
+    public string Hazard { get; set; } = "#F28A6C";
+
+    /// <summary>The bold edge at a hole's lip.</summary>
+    public string Lip { get; set; } = "#D8402F";
+
+    /// <summary>Inside a hole: the walls where the deck ends and the dark floor below.</summary>
+    public string Void { get; set; } = "#2C2740";
     public string Switch { get; set; } = "#DAD3EA";
     public string FinishDark { get; set; } = "#5C627A";
     public string FinishLight { get; set; } = "#FFFFFF";
@@ -185,7 +191,7 @@ public sealed class ColorTuning
         foreach (var (field, value) in new[]
                  {
                      ("lane", Lane), ("divider", Divider), ("kerb", Kerb), ("side", Side), ("bottom", Bottom),
-                     ("hazard", Hazard), ("switch", Switch), ("finishDark", FinishDark), ("finishLight", FinishLight),
+                     ("hazard", Hazard), ("lip", Lip), ("void", Void), ("switch", Switch), ("finishDark", FinishDark), ("finishLight", FinishLight),
                  })
         {
             try { Rgba.FromHex(value); }
@@ -241,7 +247,7 @@ public sealed class GapTuning
     public float TriggerHeight { get; set; } = 0.25f;
 
     /// <summary>Length of the warning stripes painted before the hole.</summary>
-    public float Warning { get; set; } = 0.6f;
+    public float Warning { get; set; } = 1.2f;
 }
 
 /// <summary>The two streamed lanes of background scenery.</summary>

@@ -1,5 +1,6 @@
 using Cupline.Engine.Numerics;
 using Cupline.Engine.Rendering;
+using Cupline.SceneSetup.Pickups;
 
 namespace Cupline.SceneSetup.Meshes.Pickups;
 
@@ -130,11 +131,13 @@ public static class BlockMeshes
     {
         var b = new MeshBuilder();
         var start = b.VertexCount;
+        b.Color = Rgba.FromHex(PickupPalette.CoinHex);
         b.AddCylinder(new Vec3(0, -0.035f, 0), 0.24f, 0.07f, 16);
-        b.Color = new Rgba(1f, 0.93f, 0.7f);
+        b.Color = Rgba.FromHex("#FFE58C");
         b.AddCylinder(new Vec3(0, -0.05f, 0), 0.13f, 0.1f, 10);
-        b.Color = new Rgba(0.92f, 0.78f, 0.45f);
-        b.AddTorus(Vec3.Zero, 0.24f, 0.04f, 16, 4);
+        // A thick dark bronze rim: the coin's mark at any distance.
+        b.Color = Rgba.FromHex("#9A5A08");
+        b.AddTorus(Vec3.Zero, 0.24f, 0.055f, 16, 4);
         b.Color = Rgba.White;
         b.Transform(start, Vec3.Zero, Quat.CreateFromAxisAngle(Vec3.UnitX, MathF.PI / 2));
         return b.ToMesh("coin");
