@@ -171,14 +171,24 @@ public sealed class EngineHost : IDisposable
         return condition();
     }
 
-    /// <summary>Tears down the whole world, persistent objects included (their destroy hooks run).</summary>
+    /// <summary>
+    /// Tears down the whole world, their destroy hooks running: first the scene's own objects, in the
+    /// order a reload destroys them, then the objects kept across reloads, the latest created first.
+    /// Whatever a scene's objects save or report as they go can still reach the kept services, and a
+    /// kept object can still reach those created before it.
+    /// </summary>
     public void Dispose()
     {
         if (IsDisposed) return;
         MakeCurrent();
-        foreach (var root in World.Roots.ToArray())
-            if (!root.IsDestroyed) World.Destroy(root);
-        World.CommitDestroys();
+        World.TearDownScene();
+        var kept = World.Roots.ToArray();
+        for (var i = kept.Length - 1; i >= 0; i--)
+        {
+            if (kept[i].IsDestroyed) continue;
+            World.Destroy(kept[i]);
+            World.CommitDestroys();
+        }
         IsDisposed = true;
         if (threadCurrent == this) threadCurrent = null;
         if (processCurrent == this) processCurrent = null;
