@@ -9,7 +9,8 @@ public sealed record CommandLine
         Usage:
           Cupline.Desktop [--data-dir DIR] [--size WxH]        play the game in a window (the default)
           Cupline.Desktop track LEVEL --out FILE.png            picture of a level's track: top view and height profile
-          Cupline.Desktop autoplay --levels A..B [--idle]       play levels headless with the autopilot (or no input)
+          Cupline.Desktop autoplay --levels A..B [--idle | --player autopilot|human]   play levels headless
+                                                                (autopilot by default; human: a person's reactions)
           Cupline.Desktop bench-frames --level N [--frames K] [--no-logic]   frame-time run in the window
           Cupline.Desktop --help
 
@@ -42,6 +43,9 @@ public sealed record CommandLine
 
     public bool Idle { get; init; }
 
+    /// <summary>Who steers an autoplay run: <c>autopilot</c> (the default) or <c>human</c>.</summary>
+    public string Player { get; init; } = "autopilot";
+
     public int Frames { get; init; } = 1200;
 
     public bool NoLogic { get; init; }
@@ -67,6 +71,7 @@ public sealed record CommandLine
 
         var sawLevels = false;
         var sawLevel = false;
+        var sawPlayer = false;
         for (; i < args.Count; i++)
         {
             var arg = args[i];
@@ -95,7 +100,15 @@ public sealed record CommandLine
                     sawLevels = true;
                     break;
                 case "--idle" when line.Command == Verb.Autoplay:
+                    if (sawPlayer) return (null, "--idle and --player do not go together");
                     line = line with { Idle = true };
+                    break;
+                case "--player" when line.Command == Verb.Autoplay:
+                    var player = Value();
+                    if (player is not ("autopilot" or "human")) return (null, "--player needs autopilot or human");
+                    if (line.Idle) return (null, "--idle and --player do not go together");
+                    line = line with { Player = player };
+                    sawPlayer = true;
                     break;
                 case "--level" when line.Command == Verb.BenchFrames:
                     if (!TryParseLevel(Value(), out var benchLevel)) return (null, "--level needs a level number >= 0");

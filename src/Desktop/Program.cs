@@ -26,7 +26,8 @@ public static class Program
             {
                 CommandLine.Verb.Play => PlayCommand.Run(line),
                 CommandLine.Verb.Track => TrackCommand(line),
-                CommandLine.Verb.Autoplay => Cupline.Tools.Autoplay.Run(line.FirstLevel, line.LastLevel, line.Idle, DataFolders.Resolve(line.DataDir), Console.Out),
+                CommandLine.Verb.Autoplay => Cupline.Tools.Autoplay.Run(line.FirstLevel, line.LastLevel,
+                    line.Idle ? null : Cupline.Tools.PlayerModel.Named(line.Player), DataFolders.Resolve(line.DataDir), Console.Out),
                 CommandLine.Verb.BenchFrames => BenchFramesCommand.Run(line),
                 _ => 2,
             };

@@ -21,7 +21,9 @@ public class CommandLineTests
     public void Values_are_read()
     {
         var (line, _) = CommandLine.Parse(Split("autoplay --levels 3..9 --data-dir /tmp/d"));
-        Assert.Equal((3, 9, "/tmp/d", false), (line!.FirstLevel, line.LastLevel, line.DataDir, line.Idle));
+        Assert.Equal((3, 9, "/tmp/d", false, "autopilot"), (line!.FirstLevel, line.LastLevel, line.DataDir, line.Idle, line.Player));
+        (line, _) = CommandLine.Parse(Split("autoplay --levels 0..9 --player human"));
+        Assert.Equal("human", line!.Player);
         (line, _) = CommandLine.Parse(Split("--size 720x1280"));
         Assert.Equal((720, 1280), line!.Size);
     }
@@ -35,6 +37,9 @@ public class CommandLineTests
     [InlineData("autoplay --levels 9..3", "--levels needs A..B with 0 <= A <= B")]
     [InlineData("--size 12", "--size needs WIDTHxHEIGHT, e.g. 540x960")]
     [InlineData("--idle", "unexpected argument '--idle'")]
+    [InlineData("autoplay --levels 0..9 --player robot", "--player needs autopilot or human")]
+    [InlineData("autoplay --levels 0..9 --idle --player human", "--idle and --player do not go together")]
+    [InlineData("autoplay --levels 0..9 --player human --idle", "--idle and --player do not go together")]
     [InlineData("bench-frames --frames 0 --level 1", "--frames needs a positive number")]
     [InlineData("--data-dir", "--data-dir needs a folder")]
     public void Refused_with_a_reason(string args, string expected)

@@ -8,6 +8,7 @@ using Cupline.Gameplay.Blocks;
 using Cupline.Gameplay.Runner;
 using Cupline.Scenery;
 using Tamsel.Deckwright.Builder;
+using Random = Tamsel.Skellow.Random;
 
 namespace Cupline.Tools;
 
@@ -52,7 +53,30 @@ public sealed class Autopilot
     private float[,] next = new float[3, Colours];
     private readonly int[,,] from = new int[MaxRows, 3, Colours];
 
-    public Autopilot(ScriptedInput input) => this.input = input ?? throw new ArgumentNullException(nameof(input));
+    private readonly PlayerModel model;
+    private readonly int reactionFrames;
+    // The lanes the plan asked for over the last reactionFrames frames: the model acts on the oldest.
+    private readonly int[] seen;
+    private int seenCount;
+    private Random random = new(0);
+
+    public Autopilot(ScriptedInput input, PlayerModel? model = null)
+    {
+        this.input = input ?? throw new ArgumentNullException(nameof(input));
+        this.model = model ?? PlayerModel.Perfect;
+        reactionFrames = (int)MathF.Ceiling(this.model.ReactionSeconds / HeadlessGame.FrameDelta - 0.001f);
+        seen = new int[reactionFrames + 1];
+    }
+
+    /// <summary>How this pilot plays.</summary>
+    public PlayerModel Model => model;
+
+    /// <summary>Starts the draws of a level afresh, so a level plays the same whatever was played before it.</summary>
+    public void BeginLevel(int level)
+    {
+        random = new Random(level);
+        seenCount = 0;
+    }
 
     /// <summary>Strokes made so far.</summary>
     public int Strokes { get; private set; }
@@ -75,8 +99,28 @@ public sealed class Autopilot
         var cupX = player!.cup!.Transform.LocalPosition.X;
         var (s, _) = map!.Locate(contact!.WorldCenter, ref cupHint);
         var wanted = Plan(s, cupX, SceneHandler.playerTag);
-        if (wanted != lane) Stroke(wanted, cupX);
+        if (reactionFrames > 0)
+        {
+            // Act now on what was seen a reaction time ago.
+            Array.Copy(seen, 0, seen, 1, seen.Length - 1);
+            seen[0] = wanted;
+            if (++seenCount <= reactionFrames) return;
+            wanted = seen[reactionFrames];
+        }
+        if (wanted == lane) return;
+        if (model.MisjudgeChance > 0f && random.Range(0f, 1f) < model.MisjudgeChance) wanted = Beside(wanted);
+        Stroke(wanted, cupX);
+        // What was seen before the stroke is out of date: the next decision waits for a fresh look.
+        seenCount = 0;
     }
+
+    // A lane next to the one meant, on a side drawn at random where there are two.
+    private int Beside(int meant) => meant switch
+    {
+        0 => 1,
+        2 => 1,
+        _ => random.Range(0, 2) == 0 ? 0 : 2,
+    };
 
     private bool Ready()
     {
@@ -343,11 +387,14 @@ public sealed class Autopilot
         var press = new Vec2(width * 0.5f, screen.Height * 0.3f);
         var end = press + new Vec2(pixels, 0f);
         input.Press(press);
-        input.MoveTo(end);
+        // A finger covers at most this much of the drag per sample.
+        var reach = model.FingerSpeed * width * HeadlessGame.FrameDelta;
+        var samples = float.IsFinite(reach) ? Math.Max(1, (int)MathF.Ceiling(MathF.Abs(pixels) / reach)) : 1;
+        for (var i = 1; i <= samples; i++) input.MoveTo(press + new Vec2(pixels * i / samples, 0f));
         // A last small movement hands the drag's offset on (the character steers one sample late).
         input.MoveTo(end + new Vec2(pixels >= 0f ? 1f : -1f, 0f));
         input.Release();
-        busyFrames = StrokeFrames - 1;
+        busyFrames = StrokeFrames - 2 + samples;
         lane = target;
         Strokes++;
     }

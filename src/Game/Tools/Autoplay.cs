@@ -7,7 +7,8 @@ using Cupline.Persistence;
 namespace Cupline.Tools;
 
 /// <summary>
-/// Plays levels headless, one session each, with the <see cref="Autopilot"/> or with no input at all,
+/// Plays levels headless, one session each, with the <see cref="Autopilot"/> (playing as one of the
+/// <see cref="PlayerModel"/>s) or with no input at all,
 /// and reports each level's outcome. It runs the real game scene over the save files of a data folder:
 /// each session starts as the main menu starts it, after the scene has loaded, and the next level comes
 /// from a restart (a scene reload), so a won level advances the counter through the game's own teardown.
@@ -24,12 +25,13 @@ public static class Autoplay
     public const float MaxSessionSeconds = 240f;
 
     /// <summary>
-    /// Plays levels <paramref name="firstLevel"/> to <paramref name="lastLevel"/> and writes one line per
-    /// level ("level N: won|lost in S s, juice J, fruits F, coins C, score P"), then "won W of T".
-    /// Returns 0 when every requested run completed (won or lost), 1 when the range is wrong or a run
-    /// could not be completed (which ends the runs).
+    /// Plays levels <paramref name="firstLevel"/> to <paramref name="lastLevel"/> with <paramref name="model"/>
+    /// steering (null: no input) and writes one line per level ("level N: won|lost in S s, juice J, fruits F,
+    /// coins C, score P"); for any model but the perfect one, then the share won in each band of ten levels
+    /// ("levels 40-49: won 7 of 10 (70 %)"); last "won W of T". Returns 0 when every requested run completed
+    /// (won or lost), 1 when the range is wrong or a run could not be completed (which ends the runs).
     /// </summary>
-    public static int Run(int firstLevel, int lastLevel, bool idle, string dataFolder, TextWriter output)
+    public static int Run(int firstLevel, int lastLevel, PlayerModel? model, string dataFolder, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
@@ -40,9 +42,10 @@ public static class Autoplay
         }
         var won = 0;
         var failed = false;
+        var bands = new SortedDictionary<int, (int Won, int Played)>();
         using (var game = new HeadlessGame(dataFolder, new QuietLog()))
         {
-            var pilot = idle ? null : new Autopilot(game.Input);
+            var pilot = model is null ? null : new Autopilot(game.Input, model);
             // counted in long: a range ending at the largest level must not wrap round
             for (long next = firstLevel; next <= lastLevel && !failed; next++)
             {
@@ -51,6 +54,8 @@ public static class Autoplay
                 {
                     var result = Play(game, level, pilot);
                     if (result.Won) won++;
+                    var band = bands.GetValueOrDefault(level / 10);
+                    bands[level / 10] = (band.Won + (result.Won ? 1 : 0), band.Played + 1);
                     output.WriteLine(result);
                     if (level < lastLevel) game.Restart(level + 1);
                 }
@@ -60,6 +65,12 @@ public static class Autoplay
                     failed = true;
                 }
             }
+        }
+        if (model is not null && model != PlayerModel.Perfect)
+        {
+            foreach (var (band, (bandWon, played)) in bands)
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"levels {Math.Max(band * 10L, firstLevel)}-{Math.Min(band * 10L + 9, lastLevel)}: won {bandWon} of {played} ({100 * bandWon / played} %)"));
         }
         output.WriteLine($"won {won} of {(long)lastLevel - firstLevel + 1}");
         return failed ? 1 : 0;
@@ -71,6 +82,7 @@ public static class Autoplay
     {
         ArgumentNullException.ThrowIfNull(game);
         game.Load(level);
+        pilot?.BeginLevel(level);
         var fruits = 0;
         Action<bool> count = gain => { if (gain) fruits++; };
         var health = Player.health;

@@ -113,7 +113,7 @@ public sealed class AutoplayTests
         {
             var output = new StringWriter();
 
-            var code = Autoplay.Run(first, last, idle: true, folder, output);
+            var code = Autoplay.Run(first, last, model: null, folder, output);
 
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.Equal(0, code);
@@ -131,13 +131,65 @@ public sealed class AutoplayTests
         }
     }
 
+    // Frames from the session's start to the pilot's first stroke on level 0.
+    private static int FirstStroke(PlayerModel model)
+    {
+        using var scene = new GameScene();
+        var pilot = new Autopilot(scene.Input, model);
+        scene.Game.Load(0);
+        pilot.BeginLevel(0);
+        scene.Game.StartSession();
+        for (var frame = 0; frame < 5000; frame++)
+        {
+            scene.Game.Step();
+            pilot.Update();
+            if (pilot.Strokes > 0) return frame;
+        }
+        throw new InvalidOperationException("no stroke");
+    }
+
+    [Fact]
+    public void The_human_model_reacts_a_quarter_of_a_second_later_and_repeats_its_runs()
+    {
+        Assert.True(FirstStroke(PlayerModel.Human) - FirstStroke(PlayerModel.Perfect) >= 0.25f / HeadlessGame.FrameDelta);
+
+        string Run()
+        {
+            using var scene = new GameScene();
+            return Autoplay.Play(scene.Game, 7, new Autopilot(scene.Input, PlayerModel.Human)).ToString();
+        }
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void A_human_run_prints_the_share_won_per_band_of_ten_levels()
+    {
+        var folder = Directory.CreateTempSubdirectory("cupline-autoplay-").FullName;
+        try
+        {
+            var output = new StringWriter();
+
+            Assert.Equal(0, Autoplay.Run(9, 10, PlayerModel.Human, folder, output));
+
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal(5, lines.Length);
+            Assert.Matches(@"^levels 9-9: won [01] of 1 \((0|100) %\)$", lines[2]);
+            Assert.Matches(@"^levels 10-10: won [01] of 1 \((0|100) %\)$", lines[3]);
+            Assert.Matches(@"^won [0-2] of 2$", lines[4]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(-1, 3)]
     [InlineData(5, 4)]
     public void The_runner_refuses_a_range_that_is_not_one(int first, int last)
     {
         var output = new StringWriter();
-        Assert.Equal(1, Autoplay.Run(first, last, idle: false, Path.GetTempPath(), output));
+        Assert.Equal(1, Autoplay.Run(first, last, PlayerModel.Perfect, Path.GetTempPath(), output));
         Assert.Contains("not a range", output.ToString());
     }
 }
