@@ -7,13 +7,14 @@ public sealed record CommandLine
 {
     public const string Usage = """
         Usage:
-          Cupline.Desktop [--data-dir DIR] [--size WxH]        play the game in a window (the default)
+          Cupline.Desktop [--data-dir DIR] [--size WxH] [--today YYYY-MM-DD]   play the game in a window (the default)
           Cupline.Desktop track LEVEL --out FILE.png            picture of a level's track: top view and height profile
           Cupline.Desktop autoplay --levels A..B [--idle | --player autopilot|human]   play levels headless
                                                                 (autopilot by default; human: a person's reactions)
           Cupline.Desktop bench-frames --level N [--frames K] [--no-logic]   frame-time run in the window
           Cupline.Desktop --help
 
+        --today plays as if the device's calendar showed that day (the daily gift follows it).
         Every command accepts --data-dir DIR (default: $CUPLINE_DATA_DIR, else $XDG_DATA_HOME/cupline,
         else ~/.local/share/cupline).
         """;
@@ -49,6 +50,9 @@ public sealed record CommandLine
     public int Frames { get; init; } = 1200;
 
     public bool NoLogic { get; init; }
+
+    /// <summary>The calendar day to play on instead of the device's; null: the device's.</summary>
+    public DateOnly? Today { get; init; }
 
     /// <summary>Parses the arguments; a wrong one gives an error message instead of a command line.</summary>
     public static (CommandLine? Line, string? Error) Parse(IReadOnlyList<string> args)
@@ -88,6 +92,11 @@ public sealed record CommandLine
                 case "--size" when line.Command is Verb.Play or Verb.BenchFrames:
                     if (!TryParseSize(Value(), out var size)) return (null, "--size needs WIDTHxHEIGHT, e.g. 540x960");
                     line = line with { Size = size };
+                    break;
+                case "--today" when line.Command == Verb.Play:
+                    if (!DateOnly.TryParseExact(Value(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var today))
+                        return (null, "--today needs a date YYYY-MM-DD, e.g. 2026-01-05");
+                    line = line with { Today = today };
                     break;
                 case "--out" when line.Command == Verb.Track:
                     var file = Value();

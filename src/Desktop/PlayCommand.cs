@@ -36,5 +36,6 @@ internal static class PlayCommand
         Height = line.Size.Height,
         DataFolder = dataFolder,
         ContentFolder = System.IO.Path.Combine(AppContext.BaseDirectory, "content"),
+        Today = line.Today,
     };
 }

@@ -46,6 +46,9 @@ public sealed class DesktopOptions
     /// </summary>
     public string? ScreenshotRequestFile { get; set; }
 
+    /// <summary>The calendar day the game runs on; null: the device's date (see <see cref="Services.DesktopPlatform.Today"/>).</summary>
+    public DateOnly? Today { get; set; }
+
     /// <summary>Opens the audio device (off for tests that need no sound).</summary>
     public bool Audio { get; set; } = true;
 }

@@ -47,7 +47,7 @@ public sealed class DesktopRunner : IDisposable
     {
         this.options = options ?? new DesktopOptions();
         var screen = new DesktopScreen(this.options.Width, this.options.Height);
-        Platform = new DesktopPlatform(this.options.DataFolder, this.options.ContentFolder, screen);
+        Platform = new DesktopPlatform(this.options.DataFolder, this.options.ContentFolder, screen) { Today = this.options.Today };
         Window = new RaylibWindow(this.options);
         screen.Attach(Window);
         Input = new RaylibInput(Window, Platform.Log);

@@ -26,6 +26,9 @@ public class CommandLineTests
         Assert.Equal("human", line!.Player);
         (line, _) = CommandLine.Parse(Split("--size 720x1280"));
         Assert.Equal((720, 1280), line!.Size);
+        (line, _) = CommandLine.Parse(Split("--today 2028-02-29"));
+        Assert.Equal(new DateOnly(2028, 2, 29), line!.Today);
+        Assert.Null(CommandLine.Parse(Split("")).Line!.Today);
     }
 
     [Theory]
@@ -42,6 +45,10 @@ public class CommandLineTests
     [InlineData("autoplay --levels 0..9 --player human --idle", "--idle and --player do not go together")]
     [InlineData("bench-frames --frames 0 --level 1", "--frames needs a positive number")]
     [InlineData("--data-dir", "--data-dir needs a folder")]
+    [InlineData("--today 2027-02-29", "--today needs a date YYYY-MM-DD, e.g. 2026-01-05")]
+    [InlineData("--today 5/1/2026", "--today needs a date YYYY-MM-DD, e.g. 2026-01-05")]
+    [InlineData("--today", "--today needs a date YYYY-MM-DD, e.g. 2026-01-05")]
+    [InlineData("autoplay --levels 1 --today 2026-01-05", "unexpected argument '--today'")]
     public void Refused_with_a_reason(string args, string expected)
     {
         var (line, error) = CommandLine.Parse(Split(args));

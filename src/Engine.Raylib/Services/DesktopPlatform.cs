@@ -33,7 +33,20 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     IScreen IPlatform.Screen => Screen;
 
-    public DateTime LocalNow => DateTime.Now;
+    /// <summary>
+    /// A calendar day to run on instead of the device's (tools and tests set it, e.g. to see each welcome
+    /// message); the time of day stays the device's. Null: the device's own date.
+    /// </summary>
+    public DateOnly? Today { get; set; }
+
+    public DateTime LocalNow
+    {
+        get
+        {
+            var now = DateTime.Now;
+            return Today is { } day ? DateTime.SpecifyKind(day.ToDateTime(TimeOnly.FromDateTime(now)), DateTimeKind.Local) : now;
+        }
+    }
 
     public bool QuitRequested { get; private set; }
 

@@ -11,6 +11,9 @@ public static class Device
 
     public static DateTime LocalNow => P.LocalNow;
 
+    /// <summary>Today's local date at midnight (kind local): the calendar day of <see cref="LocalNow"/>.</summary>
+    public static DateTime Today => DateTime.SpecifyKind(P.LocalNow.Date, DateTimeKind.Local);
+
     public static IScreen Screen => P.Screen;
 
     public static bool FileExists(string path) => P.FileExists(path);

@@ -44,4 +44,15 @@ public class DesktopPlatformTests : IDisposable
         while (!(File.Exists(record) && File.ReadAllText(record).EndsWith('\n')) && DateTime.UtcNow < deadline) Thread.Yield();
         Assert.Equal(new[] { url }, File.ReadAllLines(record));
     }
+
+    [Fact]
+    public void A_set_day_replaces_the_date_of_the_local_clock_and_keeps_it_local()
+    {
+        using var platform = new DesktopPlatform(System.IO.Path.Combine(folder, "data"), folder);
+        platform.Today = new DateOnly(2026, 3, 29);
+
+        var now = platform.LocalNow;
+        Assert.Equal(new DateTime(2026, 3, 29), now.Date);
+        Assert.Equal(DateTimeKind.Local, now.Kind);
+    }
 }
