@@ -49,7 +49,8 @@ public static class Program
 
     /// <summary>Failures of the machine or of the content, whose message is the whole story.</summary>
     private static bool IsExpected(Exception e) => e is IOException or UnauthorizedAccessException
-        or Cupline.SceneSetup.Track.TrackContentException or Tamsel.Deckwright.Builder.SegmentsFileException;
+        or Cupline.SceneSetup.Track.TrackContentException or Tamsel.Deckwright.Builder.SegmentsFileException
+        or Cupline.SceneSetup.ContentFileException;
 
     private static int TrackCommand(CommandLine line)
     {

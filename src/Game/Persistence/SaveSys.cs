@@ -30,7 +30,7 @@ public static class SaveSys
         ["score"] = root => root is SaveInt,
         ["coin"] = root => root is SaveInt,
         ["planes"] = root => root is SaveIntArray { unlocked: not null },
-        ["dates"] = root => root is DateTime[] { Length: 2 },
+        ["dates"] = root => root is DateTime[] { Length: >= 2 },
         ["LegalParameters"] = root => root is LegalSave,
         ["AudioParameters"] = root => root is AudioSave,
     };

@@ -5,11 +5,13 @@ using Cupline.Gameplay.Pickups;
 using Cupline.Scenery;
 using Cupline.SceneSetup.Character;
 using Cupline.SceneSetup.Pickups;
+using Cupline.SceneSetup.Planes;
 using Cupline.SceneSetup.Scenery;
 using Cupline.SceneSetup.Sound;
 using Cupline.SceneSetup.Track;
 using Cupline.Services;
 using Cupline.Sound;
+using Cupline.UI;
 
 namespace Cupline.SceneSetup;
 
@@ -28,7 +30,7 @@ public static class GameplayScene
     public static TrackContent? Track => EngineHost.TryCurrent?.GetService<SceneContent>()?.Track;
 
     /// <summary>The designer data the scene's objects are configured with.</summary>
-    private sealed record SceneContent(TrackContent Track, SceneryContent Scenery, ColorSet Colors);
+    private sealed record SceneContent(TrackContent Track, SceneryContent Scenery, ColorSet Colors, Plane[] Planes);
 
     /// <summary>
     /// Registers the block, track and scenery templates in the host's library, reads the designer
@@ -49,7 +51,8 @@ public static class GameplayScene
         var blocks = PickupContent.Register(library);
         var track = TrackContent.Register(library, folder, blocks);
         var scenery = SceneryContent.Register(library, track.Tuning);
-        host.SetService(new SceneContent(track, scenery, PickupContent.BuildColorSet()));
+        var planes = PlaneCatalogue.Load(folder).CreatePlanes(library);
+        host.SetService(new SceneContent(track, scenery, PickupContent.BuildColorSet(), planes));
     }
 
     /// <summary>Creates the scene's objects in the current world.</summary>
@@ -67,6 +70,7 @@ public static class GameplayScene
         CreateSplash();
         CreateSceneMono(c);
         CreateScenesManager(c);
+        CreatePlaneCollection(c);
         CreatePlayer();
     }
 
@@ -105,6 +109,10 @@ public static class GameplayScene
     private static void CreateScenesManager(SceneContent c) =>
         SceneObject.Create("ScenesManager").AddBehaviour(c.Scenery.CreateManager());
 
-    // The character, its camera rig and the sun.
-    private static void CreatePlayer() => PlayerContent.Create();
+    // Before the character, which wears the selected plane.
+    private static void CreatePlaneCollection(SceneContent c) =>
+        SceneObject.Create("PlaneSelectionManager").AddBehaviour(new PlaneSelectionManager { planes = c.Planes });
+
+    // The character in its plane, its camera rig and the sun.
+    private static void CreatePlayer() => PlayerContent.Create().Cup.AddBehaviour<PlaneDress>();
 }
