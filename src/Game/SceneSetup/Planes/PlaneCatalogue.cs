@@ -55,12 +55,22 @@ public sealed class PlaneCatalogue
         catch (JsonException e)
         {
             var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $": field '{e.Path.TrimStart('$', '.')}'";
-            var cut = e.Message.IndexOf(". Path:", StringComparison.Ordinal);
-            throw new ContentFileException($"{fileName}{field}: {(cut > 0 ? e.Message[..cut] : e.Message)}", e);
+            throw new ContentFileException($"{fileName}{field}: {Reason(e)}", e);
         }
         var entries = file?.Planes ?? [];
         Check(entries, fileName);
         return new PlaneCatalogue(entries);
+    }
+
+    // The serializer's first sentence, in a designer's words where it speaks of .NET types.
+    private static string Reason(JsonException e)
+    {
+        if (e.Message.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a field of a plane";
+        var cut = e.Message.IndexOf(". Path:", StringComparison.Ordinal);
+        var sentence = cut > 0 ? e.Message[..cut] : e.Message.TrimEnd('.');
+        return sentence.Replace("System.Int32", "a whole number", StringComparison.Ordinal)
+            .Replace("System.Single", "a number", StringComparison.Ordinal)
+            .Replace("System.String", "a text", StringComparison.Ordinal);
     }
 
     /// <summary>
