@@ -40,9 +40,20 @@ public static class ContentJson
         catch (JsonException e)
         {
             var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $": field '{e.Path.TrimStart('$', '.')}'";
-            var cut = e.Message.IndexOf(". Path:", StringComparison.Ordinal);
-            throw new ContentFileException($"{fileName}{field}: {(cut > 0 ? e.Message[..cut] : e.Message)}", e);
+            throw new ContentFileException($"{fileName}{field}: {Reason(e)}", e);
         }
+    }
+
+    // The serializer's first sentence, in a designer's words where it speaks of .NET types.
+    private static string Reason(JsonException e)
+    {
+        if (e.Message.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a known field";
+        var cut = e.Message.IndexOf(". Path:", StringComparison.Ordinal);
+        var sentence = cut > 0 ? e.Message[..cut] : e.Message.TrimEnd('.');
+        return sentence.Replace("System.Int32", "a whole number", StringComparison.Ordinal)
+            .Replace("System.Single", "a number", StringComparison.Ordinal)
+            .Replace("System.Boolean", "true or false", StringComparison.Ordinal)
+            .Replace("System.String", "a text", StringComparison.Ordinal);
     }
 
     /// <summary>A required text field: refused when missing or blank.</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Cupline.Engine.Numerics;
 using Cupline.Engine.Scene;
 using Cupline.Sound.Synth;
@@ -17,14 +15,6 @@ public sealed class PlaneCatalogue
 {
     public const string FileName = "planes.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
-
     private PlaneCatalogue(IReadOnlyList<PlaneEntry> entries) => Entries = entries;
 
     /// <summary>The checked entries, in list order.</summary>
@@ -32,46 +22,10 @@ public sealed class PlaneCatalogue
 
     /// <summary>Reads and checks the file in <paramref name="contentFolder"/>.</summary>
     /// <exception cref="ContentFileException">The file is missing, cannot be read or is refused.</exception>
-    public static PlaneCatalogue Load(string contentFolder)
-    {
-        var path = System.IO.Path.Combine(contentFolder, FileName);
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentFileException($"{FileName}: cannot be read: {e.Message}", e);
-        }
-        return Parse(json);
-    }
+    public static PlaneCatalogue Load(string contentFolder) => Check(ContentJson.Load<PlaneFile>(System.IO.Path.Combine(contentFolder, FileName)), FileName);
 
     /// <exception cref="ContentFileException">The text is refused.</exception>
-    public static PlaneCatalogue Parse(string json, string fileName = FileName)
-    {
-        PlaneFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize<PlaneFile>(json, Options);
-        }
-        catch (JsonException e)
-        {
-            var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $": field '{e.Path.TrimStart('$', '.')}'";
-            throw new ContentFileException($"{fileName}{field}: {Reason(e)}", e);
-        }
-        var entries = file?.Planes ?? [];
-        Check(entries, fileName);
-        return new PlaneCatalogue(entries);
-    }
-
-    // The serializer's first sentence, in a designer's words where it speaks of .NET types.
-    private static string Reason(JsonException e)
-    {
-        if (e.Message.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a field of a plane";
-        var cut = e.Message.IndexOf(". Path:", StringComparison.Ordinal);
-        var sentence = cut > 0 ? e.Message[..cut] : e.Message.TrimEnd('.');
-        return sentence.Replace("System.Int32", "a whole number", StringComparison.Ordinal)
-            .Replace("System.Single", "a number", StringComparison.Ordinal)
-            .Replace("System.String", "a text", StringComparison.Ordinal);
-    }
+    public static PlaneCatalogue Parse(string json, string fileName = FileName) => Check(ContentJson.Parse<PlaneFile>(json, fileName), fileName);
 
     /// <summary>
     /// The runtime planes: each with its model template (registered in <paramref name="library"/> as
@@ -118,7 +72,14 @@ public sealed class PlaneCatalogue
         return v.ToClip("plane-" + index);
     }
 
-    private static void Check(List<PlaneEntry> entries, string file)
+    private static PlaneCatalogue Check(PlaneFile file, string fileName)
+    {
+        var entries = file.Planes ?? [];
+        CheckEntries(entries, fileName);
+        return new PlaneCatalogue(entries);
+    }
+
+    private static void CheckEntries(List<PlaneEntry> entries, string file)
     {
         if (entries.Count == 0) throw new ContentFileException($"{file}: field 'planes': the collection has no planes");
         var selected = -1;
@@ -138,8 +99,8 @@ public sealed class PlaneCatalogue
                 if (selected >= 0) throw new ContentFileException($"{Field("state")}: plane {selected} is selected already; only one plane starts selected");
                 selected = i;
             }
-            CheckColor(e.CardBackground, Field("cardBackground"));
-            CheckColor(e.CardForeground, Field("cardForeground"));
+            ContentJson.Color(e.CardBackground, file, $"planes[{i}].cardBackground");
+            ContentJson.Color(e.CardForeground, file, $"planes[{i}].cardForeground");
             if (e.Trail is null) throw new ContentFileException($"{Field("trail")}: must be a list of points [x, y, z]");
             for (var k = 0; k < e.Trail.Count; k++)
             {
@@ -155,12 +116,6 @@ public sealed class PlaneCatalogue
             if (!Enum.TryParse<Voice.Wave>(s.Wave, ignoreCase: true, out _) || int.TryParse(s.Wave, out _))
                 throw new ContentFileException($"{Field("sound.wave")}: unknown wave '{s.Wave}' (known: {string.Join(", ", Enum.GetNames<Voice.Wave>().Select(n => n.ToLowerInvariant()))})");
         }
-    }
-
-    private static void CheckColor(string? value, string field)
-    {
-        try { Rgba.FromHex(value ?? ""); }
-        catch (FormatException e) { throw new ContentFileException($"{field}: {e.Message}", e); }
     }
 
     private sealed class PlaneFile

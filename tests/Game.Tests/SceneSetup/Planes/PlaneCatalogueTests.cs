@@ -46,7 +46,7 @@ public class PlaneCatalogueTests
         { "no sound", f => First(f).Remove("sound"), "planes.json: field 'planes[0].sound': is missing" },
         { "a silent pitch", f => First(f)["sound"]!["to"] = 0, "planes.json: field 'planes[0].sound.to': must be a pitch in Hz above 0 and below 20000" },
         { "an unknown wave", f => First(f)["sound"]!["wave"] = "noise", "planes.json: field 'planes[0].sound.wave': unknown wave 'noise' (known: sine, triangle, softsquare)" },
-        { "an unknown field", f => First(f)["speed"] = 3, "planes.json: field 'planes[0].speed': is not a field of a plane" },
+        { "an unknown field", f => First(f)["speed"] = 3, "planes.json: field 'planes[0].speed': is not a known field" },
         { "a price in words", f => First(f)["coin"] = "free", "planes.json: field 'planes[0].coin': The JSON value could not be converted to a whole number" },
         { "no name", f => Entry(f, 4)["name"] = " ", "planes.json: field 'planes[4].name': must not be empty" },
     };
