@@ -1,12 +1,14 @@
 using System.Formats.Nrbf;
 using BenchmarkDotNet.Attributes;
+using Cupline.Core;
 using Cupline.Persistence;
 
 namespace Cupline.Bench.Persistence;
 
 /// <summary>
-/// Reading each save file's bytes into the game's objects: our bounded reader against the
-/// framework's standard decoder followed by the same value extraction. No disk access in either.
+/// Reading each save file's bytes, as the game wrote them, into the game's objects: our reader against
+/// the framework's standard decoder alone (the baseline) and followed by the same value extraction.
+/// No disk access in any of them.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveReadBenchmarks
@@ -17,23 +19,17 @@ public class SaveReadBenchmarks
     public string File { get; set; } = "";
 
     [GlobalSetup]
-    public void Setup()
-    {
-        object root = File switch
-        {
-            "level" => 7,
-            "score" => new SaveInt(1234),
-            "coin" => new SaveInt(120),
-            "planes" => new SaveIntArray([2, 1, 0, 1, 0, 0, 1, 0]),
-            "dates" => new[] { new DateTime(2026, 1, 3, 0, 0, 0, DateTimeKind.Local), new DateTime(2026, 1, 5, 0, 0, 0, DateTimeKind.Local) },
-            "LegalParameters" => new LegalSave(true, false, true, false),
-            _ => new AudioSave(true, false),
-        };
-        bytes = SaveCodec.Encode(root);
-    }
+    public void Setup() => bytes = SaveFiles.WrittenByTheGame(File);
 
     [Benchmark(Baseline = true)]
-    public object StandardDecoder()
+    public SerializationRecord StandardDecoder()
+    {
+        using var stream = new MemoryStream(bytes, writable: false);
+        return NrbfDecoder.Decode(stream);
+    }
+
+    [Benchmark]
+    public object StandardDecoderWithObjects()
     {
         using var stream = new MemoryStream(bytes, writable: false);
         var record = NrbfDecoder.Decode(stream);
@@ -53,4 +49,36 @@ public class SaveReadBenchmarks
 
     static LegalSave Legal(ClassRecord r) =>
         new(r.GetBoolean("conditions"), r.GetBoolean("ads"), r.GetBoolean("analytics"), r.GetBoolean("gpg"));
+}
+
+/// <summary>Typical contents of the seven save files, written through the game's own save path.</summary>
+static class SaveFiles
+{
+    public static object Sample(string file) => file switch
+    {
+        "level" => 7,
+        "score" => new SaveInt(1234),
+        "coin" => new SaveInt(120),
+        "planes" => new SaveIntArray([2, 1, 0, 1, 0, 0, 1, 0]),
+        "dates" => new[] { new DateTime(2026, 1, 3, 0, 0, 0, DateTimeKind.Local), new DateTime(2026, 1, 5, 0, 0, 0, DateTimeKind.Local) },
+        "LegalParameters" => new LegalSave(true, false, true, false),
+        _ => new AudioSave(true, false),
+    };
+
+    /// <summary>The bytes of the file the game writes for <paramref name="file"/>.</summary>
+    public static byte[] WrittenByTheGame(string file)
+    {
+        var folder = Directory.CreateTempSubdirectory("cupline-bench-").FullName;
+        try
+        {
+            SaveSys.Folder = folder;
+            SaveSys.Save(file, Sample(file));
+            return System.IO.File.ReadAllBytes(SaveSys.PathOf(file));
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -23,7 +23,13 @@ internal static class SaveCodec
 
     /// <summary>The whole stream for <paramref name="root"/>.</summary>
     /// <exception cref="ArgumentException">The object is not a save root the game writes.</exception>
-    public static byte[] Encode(object root)
+    public static byte[] Encode(object root) => Encode(root, null);
+
+    /// <summary>
+    /// The whole stream for <paramref name="root"/>; <paramref name="slots"/>, when given, receives where
+    /// each value sits in it (what <see cref="SaveShape"/> needs to read the same layout back).
+    /// </summary>
+    internal static byte[] Encode(object root, List<SaveSlot>? slots)
     {
         var writer = new NrbfWriter();
         writer.WriteHeader(RootId, HeaderId);
@@ -31,13 +37,15 @@ internal static class SaveCodec
         {
             case int value:
                 writer.WriteSystemClassWithMembersAndTypes(RootId, Int32ClassName, int32Members);
+                slots?.Add(new SaveSlot(writer.WrittenSpan.Length, SaveSlotKind.Int32, 0));
                 writer.WriteInt32(value);
                 break;
             case DateTime[] dates:
+                slots?.Add(new SaveSlot(writer.WrittenSpan.Length, SaveSlotKind.DateTimeArray, 0));
                 writer.WriteDateTimeArray(RootId, dates);
                 break;
             case Saving record:
-                WriteRecord(writer, record);
+                WriteRecord(writer, record, slots);
                 break;
             default:
                 throw new ArgumentException($"{root.GetType()} is not a save record, an int or an array of dates", nameof(root));
@@ -50,6 +58,15 @@ internal static class SaveCodec
     /// <exception cref="NrbfFormatException">The bytes are not a stream of a save root.</exception>
     public static object Decode(ReadOnlySpan<byte> bytes)
     {
+        // The files the game writes match one of its own layouts byte for byte but for the values:
+        // read those straight off. Anything else goes through the general reader.
+        return SaveShape.TryRead(bytes, out var root) ? root : DecodeRecords(bytes);
+    }
+
+    /// <summary>The general reader alone: every record decoded, then the root built from them.</summary>
+    /// <exception cref="NrbfFormatException">The bytes are not a stream of a save root.</exception>
+    internal static object DecodeRecords(ReadOnlySpan<byte> bytes)
+    {
         var document = NrbfReader.Decode(bytes);
         return document.Root switch
         {
@@ -60,7 +77,7 @@ internal static class SaveCodec
         };
     }
 
-    private static void WriteRecord(NrbfWriter writer, Saving record)
+    private static void WriteRecord(NrbfWriter writer, Saving record, List<SaveSlot>? slots)
     {
         var layout = SaveLayout.ForType(record.GetType())
             ?? throw new ArgumentException($"{record.GetType()} has no save layout", nameof(record));
@@ -69,16 +86,18 @@ internal static class SaveCodec
 
         // ids go to referenced objects in member order; arrays follow the class record, strings sit inline
         var nextId = LibraryId + 1;
-        List<(int Id, int[] Values)>? arrays = null;
+        List<(int Id, int Field, int[] Values)>? arrays = null;
         for (var i = 0; i < layout.OwnFields.Length; i++)
         {
             var value = layout.Get(record, i);
             switch (layout.OwnFields[i].BinaryType, layout.OwnFields[i].PrimitiveType)
             {
                 case (NrbfBinaryType.Primitive, NrbfPrimitiveType.Int32):
+                    slots?.Add(new SaveSlot(writer.WrittenSpan.Length, SaveSlotKind.Int32, i));
                     writer.WriteInt32(value.Int32);
                     break;
                 case (NrbfBinaryType.Primitive, NrbfPrimitiveType.Boolean):
+                    slots?.Add(new SaveSlot(writer.WrittenSpan.Length, SaveSlotKind.Boolean, i));
                     writer.WriteBoolean(value.Boolean);
                     break;
                 default:
@@ -88,7 +107,7 @@ internal static class SaveCodec
                         break;
                     }
                     writer.WriteMemberReference(nextId);
-                    (arrays ??= new()).Add((nextId++, value.Int32Array));
+                    (arrays ??= new()).Add((nextId++, i, value.Int32Array));
                     break;
             }
         }
@@ -107,7 +126,11 @@ internal static class SaveCodec
         writer.WriteObjectString(nextId++, record.Id);
 
         if (arrays is null) return;
-        foreach (var (id, values) in arrays) writer.WriteInt32Array(id, values);
+        foreach (var (id, field, values) in arrays)
+        {
+            slots?.Add(new SaveSlot(writer.WrittenSpan.Length, SaveSlotKind.Int32Array, field));
+            writer.WriteInt32Array(id, values);
+        }
     }
 
     private static object ReadInt32(NrbfClassObject system)
@@ -155,7 +178,7 @@ internal static class SaveCodec
         }
         if (savedId is null) throw new NrbfFormatException($"class {record.Name} has no id");
 
-        var result = layout.Create(own);
+        var result = layout.Create(own.AsSpan());
         result.RestoreBase(savedName, savedId);
         return result;
     }

@@ -45,9 +45,11 @@ internal sealed class SaveLayout
     ];
 
     private readonly Func<Saving, int, SaveFieldValue> get;
-    private readonly Func<SaveFieldValue[], Saving> create;
+    private readonly CreateRecord create;
 
-    private SaveLayout(string className, Type type, NrbfMember[] ownFields, Func<Saving, int, SaveFieldValue> get, Func<SaveFieldValue[], Saving> create)
+    private delegate Saving CreateRecord(ReadOnlySpan<SaveFieldValue> values);
+
+    private SaveLayout(string className, Type type, NrbfMember[] ownFields, Func<Saving, int, SaveFieldValue> get, CreateRecord create)
     {
         ClassName = className;
         Type = type;
@@ -75,7 +77,10 @@ internal sealed class SaveLayout
     public SaveFieldValue Get(Saving record, int field) => get(record, field);
 
     /// <summary>A record built with the values of the own fields, in <see cref="OwnFields"/> order.</summary>
-    public Saving Create(SaveFieldValue[] values) => create(values);
+    public Saving Create(ReadOnlySpan<SaveFieldValue> values) => create(values);
+
+    /// <summary>Every layout, in a fixed order.</summary>
+    public static ReadOnlySpan<SaveLayout> All => all;
 }
 
 /// <summary>The value of one own field of a save record; only the part matching the field's type is used.</summary>

@@ -168,7 +168,7 @@ internal static class NrbfReader
     }
 
     /// <summary>The low 62 bits are ticks, the top two the kind (0 unspecified, 1 UTC, 2 and 3 local).</summary>
-    private static DateTime ToDateTime(long raw)
+    internal static DateTime ToDateTime(long raw)
     {
         var ticks = raw & 0x3FFF_FFFF_FFFF_FFFF;
         if (ticks > MaxDateTimeTicks) throw new NrbfFormatException($"date ticks {ticks} out of range");
