@@ -38,6 +38,9 @@ public class PhysicsStepBenchmarks
         Directory.Delete(folder, recursive: true);
     }
 
+    [Benchmark(Baseline = true)]
+    public long OneFrame() => FrameBudget.Spend();
+
     [Benchmark]
     public int PhysicsStep()
     {

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Cupline.Core;
 using Cupline.Engine;
 using Cupline.Engine.Scene;
@@ -10,17 +11,20 @@ using Tamsel.Deckwright.Builder;
 namespace Cupline.Bench.Track;
 
 /// <summary>
-/// Building a level's whole track as a level start does: the graph walk, every piece placed and
-/// dressed with its blocks, and every curved piece's mesh and children bent. Each run also clears
-/// the track again (destroyed at the end of one headless frame), so runs do not pile up.
+/// Building a level's whole track as a level start does (the graph walk, every piece placed and
+/// dressed with its blocks, every curved piece's mesh and children bent), and taking it down again
+/// (destroyed at the end of one headless frame), each against one frame's time. Each build is taken
+/// down, and each take-down built, outside the measured call.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class TrackBuildBenchmarks
 {
     private EngineHost host = null!;
     private string folder = null!;
 
-    [Params(0, 12)]
+    [Params(12, 50)]
     public int Level;
 
     [GlobalSetup]
@@ -41,17 +45,32 @@ public class TrackBuildBenchmarks
         Directory.Delete(folder, recursive: true);
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true), BenchmarkCategory("build")]
+    public long OneFrame() => FrameBudget.Spend();
+
+    [IterationCleanup(Target = nameof(BuildTrack))]
+    public void AfterBuild() => TakeDownTrack();
+
+    [Benchmark, BenchmarkCategory("build")]
     public int BuildTrack()
     {
         Cupline.Core.Level.Set(Level);
         SceneMono.instance!.InstantiateLevel(Level);
-        var track = PlatformBuilder.GetCurrentPlatform()!;
-        var pieces = track.segments.Count;
-        SceneObject.Destroy(track.parent);
+        return PlatformBuilder.GetCurrentPlatform()!.segments.Count;
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("take-down")]
+    public long OneFrameToo() => FrameBudget.Spend();
+
+    [IterationSetup(Target = nameof(TakeDownTrack))]
+    public void BeforeTakeDown() => BuildTrack();
+
+    [Benchmark, BenchmarkCategory("take-down")]
+    public void TakeDownTrack()
+    {
+        SceneObject.Destroy(PlatformBuilder.GetCurrentPlatform()!.parent);
         foreach (var root in host.World.Roots)
             if (root.Name == TrackContent.LevelGeneratorName && !root.IsDestroyPending) SceneObject.Destroy(root);
         host.Step(0);
-        return pieces;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Bezier = Tamsel.Deckwright.Core.Bezier;
 using Path = Tamsel.Deckwright.Core.Path;
 using Random = Tamsel.Skellow.Random;
@@ -233,19 +234,51 @@ public abstract class PlatformBuilder : Behaviour
 
         // Any other kind adds no segment: the piece is bent onto the last one there is.
         instance.Transform.Position = path.GetPositionOnPath(path.GetLastSegmentIndex(), 0);
-        mesh.WriteVertices(BendModel(mesh.Vertices, length));
+        BendMesh(mesh, length);
         MoveChildren(instance.Transform, length);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
     }
 
-    private static Vec3[] BendModel(Vec3[] vertices, float length)
+    private static void BendMesh(Mesh mesh, float length)
+    {
+        var count = mesh.VertexCount;
+        var bent = ArrayPool<Vec3>.Shared.Rent(count);
+        try
+        {
+            mesh.VertexSpan.CopyTo(bent);
+            BendModel(bent.AsSpan(0, count), length);
+            mesh.WriteVertices(bent.AsSpan(0, count));
+        }
+        finally
+        {
+            ArrayPool<Vec3>.Shared.Return(bent);
+        }
+    }
+
+    private static Span<Vec3> BendModel(Span<Vec3> vertices, float length)
     {
         var frame = new BendFrame(Path!);
+        // A mesh's vertices come in rows across the piece: every vertex of a row has the same z, so the
+        // path frame there (a curve point, a heading, a rotation) is worked out once per row.
+        var rows = bendRows;
+        rows.Clear();
         for (var i = 0; i < vertices.Length; i++)
-            vertices[i] = frame.PointToPath(vertices[i], length);
+        {
+            var v = vertices[i];
+            var key = BitConverter.SingleToInt32Bits(v.Z);
+            if (!rows.TryGetValue(key, out var at))
+            {
+                at = frame.At(v.Z, length);
+                rows.Add(key, at);
+            }
+            vertices[i] = at.Apply(v);
+        }
         return vertices;
     }
+
+    // Reused from piece to piece (the build runs on the main thread only), so bending allocates nothing.
+    private static readonly Dictionary<int, BendFrame.Row> bendRows = new();
 
     private static void MoveChildren(Transform parent, float length)
     {
@@ -283,12 +316,20 @@ public abstract class PlatformBuilder : Behaviour
 
         // The piece's z runs along the segment; x and y are carried in the frame facing the heading
         // there, and the first 5 % keeps the incoming heading so consecutive pieces meet without a twist.
-        public Vec3 PointToPath(Vec3 point, float length)
+        public Vec3 PointToPath(Vec3 point, float length) => At(point.Z, length).Apply(point);
+
+        /// <summary>The frame for every point at depth <paramref name="z"/> of a piece of length <paramref name="length"/>.</summary>
+        public Row At(float z, float length)
         {
-            var t = point.Z / length;
+            var t = z / length;
             var heading = t < 0.05f ? incoming : path.GetDirectionOnPath(segment, t, 70);
-            var rotation = Geometry.LookRotation(heading, Up);
-            return Bezier.ComputeBezier(points, t) - points[0] + Vec3.Transform(new Vec3(point.X, point.Y, 0), rotation);
+            return new Row(Bezier.ComputeBezier(points, t) - points[0], Geometry.LookRotation(heading, Up));
+        }
+
+        /// <summary>The path frame at one depth: where the centre-line is, relative to the segment's start, and which way it faces.</summary>
+        public readonly record struct Row(Vec3 Along, Quat Rotation)
+        {
+            public Vec3 Apply(Vec3 point) => Along + Vec3.Transform(new Vec3(point.X, point.Y, 0), Rotation);
         }
     }
 }

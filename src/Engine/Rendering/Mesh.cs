@@ -94,6 +94,7 @@ public sealed class Mesh
     {
         if (source.Length != vertices.Length)
             throw new ArgumentException($"mesh '{Name}': {source.Length} vertices given for {vertices.Length}", nameof(source));
+        OwnGeometry();
         source.CopyTo(vertices);
         Changed();
     }
@@ -101,6 +102,7 @@ public sealed class Mesh
     /// <summary>Smooth normals: each vertex gets the normalised sum of its triangles' area-weighted normals.</summary>
     public void RecalculateNormals()
     {
+        OwnGeometry();
         if (normals.Length != vertices.Length) normals = new Vec3[vertices.Length];
         else Array.Clear(normals);
         for (var i = 0; i + 2 < triangles.Length; i += 3)
@@ -136,16 +138,37 @@ public sealed class Mesh
         Bounds = Bounds.FromMinMax(min, max);
     }
 
-    /// <summary>A deep copy with its own data (and no device handle).</summary>
-    public Mesh Copy() => new(Name)
+    /// <summary>
+    /// A copy that behaves as a deep copy (changing either never shows in the other; no device
+    /// handle). The data is shared until one of them writes vertices or normals in place, which then
+    /// copies the two: an unchanged copy costs no arrays. Every other change replaces arrays rather
+    /// than writing into them, so those are never copied.
+    /// </summary>
+    public Mesh Copy()
     {
-        vertices = (Vec3[])vertices.Clone(),
-        normals = (Vec3[])normals.Clone(),
-        uv = (Vec2[])uv.Clone(),
-        colors = (Rgba[]?)colors?.Clone(),
-        triangles = (int[])triangles.Clone(),
-        Bounds = Bounds,
-    };
+        sharesGeometry = true;
+        return new(Name)
+        {
+            vertices = vertices,
+            normals = normals,
+            uv = uv,
+            colors = colors,
+            triangles = triangles,
+            Bounds = Bounds,
+            sharesGeometry = true,
+        };
+    }
+
+    // True while the vertex and normal arrays may be another mesh's too (a copy, or copied from).
+    private bool sharesGeometry;
+
+    private void OwnGeometry()
+    {
+        if (!sharesGeometry) return;
+        vertices = (Vec3[])vertices.Clone();
+        normals = (Vec3[])normals.Clone();
+        sharesGeometry = false;
+    }
 
     private void Changed() => Version++;
 }
