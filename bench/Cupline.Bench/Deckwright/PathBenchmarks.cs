@@ -8,6 +8,7 @@ namespace Cupline.Bench.Deckwright;
 /// (30 pieces: lines, arcs and slopes), sampled near its far end where the segment lookup is longest.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class PathBenchmarks
 {
     private Path path = null!;

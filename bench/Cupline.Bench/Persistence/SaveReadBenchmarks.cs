@@ -11,6 +11,7 @@ namespace Cupline.Bench.Persistence;
 /// No disk access in any of them.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class SaveReadBenchmarks
 {
     byte[] bytes = null!;

@@ -10,6 +10,7 @@ namespace Cupline.Bench.Persistence;
 /// truncated.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class SaveWriteBenchmarks
 {
     string folder = null!;

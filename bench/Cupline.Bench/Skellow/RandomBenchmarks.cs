@@ -11,6 +11,7 @@ namespace Cupline.Bench.Skellow;
 /// algorithm; and making a source against making the framework's. Each category has its own baseline.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class RandomBenchmarks

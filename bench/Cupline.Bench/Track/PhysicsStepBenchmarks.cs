@@ -10,6 +10,7 @@ namespace Cupline.Bench.Track;
 /// every step sees the same scene; the step should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class PhysicsStepBenchmarks
 {
     private HeadlessGame game = null!;
