@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Cupline.Persistence.Nrbf;
 
@@ -70,7 +71,7 @@ internal sealed class SaveShape
     }
 
     /// <summary>The root of <paramref name="bytes"/> when they have one of the encoder's own layouts.</summary>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? root)
+    public static bool TryRead(ReadOnlySpan<byte> bytes, [NotNullWhen(true)] out object? root)
     {
         foreach (var shape in shapes)
             if (shape.TryMatch(bytes, out root)) return true;
@@ -78,7 +79,7 @@ internal sealed class SaveShape
         return false;
     }
 
-    private bool TryMatch(ReadOnlySpan<byte> bytes, out object? root)
+    private bool TryMatch(ReadOnlySpan<byte> bytes, [NotNullWhen(true)] out object? root)
     {
         root = null;
         if (fixedLength ? bytes.Length != template.Length : bytes.Length < template.Length) return false;
