@@ -108,7 +108,7 @@ public class PlaneCatalogueTests
             {
                 if (planes is not null) File.WriteAllBytes(System.IO.Path.Combine(folder, "planes.save"), SaveCodec.Encode(new SaveIntArray(planes)));
                 var output = new StringWriter();
-                Autoplay.Run(9, 9, idle: false, folder, output);
+                Autoplay.Run(9, 9, PlayerModel.Perfect, folder, output);
                 return output.ToString();
             }
             finally
