@@ -41,6 +41,9 @@ public sealed class World
 
     public int PendingDestroyCount => destroyQueue.Count;
 
+    /// <summary>Waiting routines not yet finished or stopped (a count that grows across reloads is a leak).</summary>
+    public int RoutineCount => routines.Count;
+
     /// <summary>The camera the scene is drawn from: the most recently enabled active one.</summary>
     public Rendering.ViewCamera? MainCamera { get; internal set; }
 

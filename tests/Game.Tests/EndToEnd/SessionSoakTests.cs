@@ -1,0 +1,82 @@
+using System.Globalization;
+using Cupline.Core;
+using Cupline.Gameplay.Runner;
+using Cupline.Persistence;
+using Cupline.Tools;
+
+namespace Cupline.Tests.EndToEnd;
+
+/// <summary>
+/// A thousand sessions in a row in one headless game, as a long evening of play: won with the
+/// autopilot, lost idle, restarted half-way, with and without the tripled reward. After every reload
+/// nothing of the old scene is left running, memory stays bounded, and the files hold exactly what
+/// the game reported.
+/// </summary>
+public sealed class SessionSoakTests
+{
+    /// <summary>Sessions played; CUPLINE_SOAK_SESSIONS asks for another number.</summary>
+    private static readonly int Sessions = int.TryParse(Environment.GetEnvironmentVariable("CUPLINE_SOAK_SESSIONS"), out var n) && n > 0 ? n : 1000;
+
+    /// <summary>Growth of managed memory (after a full collection) allowed from the 100th session to the last.</summary>
+    private const long MemoryBound = 16 * 1024 * 1024;
+
+    private const int Levels = 10;
+
+    [Fact]
+    public void A_thousand_sessions_leave_nothing_behind_and_the_files_agree_with_the_game()
+    {
+        using var scene = new GameScene();
+        var game = scene.Game;
+        var pilot = new Autopilot(game.Input);
+        // per level, what a freshly loaded scene holds: every later load of that level must hold the same
+        var firstLoad = new Dictionary<int, (int Tweens, int Routines, int Objects)>();
+        long coins = 0, best = 0;
+        long memoryAt100 = 0, memoryPeak = 0;
+        var level = 0;
+        for (var session = 0; session < Sessions; session++)
+        {
+            game.Load(level);
+            var held = (game.Host.Tweens.Count, game.Host.World.RoutineCount, game.Host.World.AllObjects().Count());
+            if (!firstLoad.TryAdd(level, held))
+                Assert.True(firstLoad[level] == held, $"session {session}, level {level}: the fresh scene holds {held} (tweens, routines, objects), the first load held {firstLoad[level]}");
+
+            var kind = session % 10;
+            if (kind == 9)
+            {
+                // restarted half-way through, as the pause menu's restart does
+                game.StartSession();
+                game.Step(150);
+            }
+            else
+            {
+                Autoplay.Play(game, level, kind is 0 or 5 ? pilot : null);
+                if (kind == 5 && Level.IsFinished()) PropertyManager.TripleReward();
+            }
+
+            // what the game will commit at the reload
+            var won = Level.IsFinished();
+            coins = Math.Min(int.MaxValue, coins + PropertyManager.coin.GetCurrentValue());
+            best = Math.Max(best, PropertyManager.score.current);
+            var stored = won ? level + 1 : level;
+            Game.RestartGame();
+            game.Step();
+
+            Assert.Equal(stored, SaveSys.Load(Level.SaveName));
+            Assert.Equal(coins, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
+            Assert.Equal(best, Assert.IsType<SaveInt>(SaveSys.Load("score")).data);
+
+            level = (session + 1) % Levels;
+            if (stored != level) SaveSys.Save(Level.SaveName, level);
+
+            if (session == 99 || session == Sessions - 1)
+            {
+                var memory = GC.GetTotalMemory(forceFullCollection: true);
+                if (session == 99) memoryAt100 = memory;
+                memoryPeak = Math.Max(memoryPeak, memory);
+            }
+        }
+        if (Sessions > 100) Assert.InRange(memoryPeak - memoryAt100, long.MinValue, MemoryBound);
+        TestContext.Current.TestOutputHelper?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Sessions} sessions: managed memory {memoryAt100 / 1048576.0:0.0} MB after 100, {GC.GetTotalMemory(true) / 1048576.0:0.0} MB after the last; coins {coins}, best score {best}"));
+    }
+}
