@@ -76,9 +76,12 @@ public static class Autoplay
         return failed ? 1 : 0;
     }
 
-    /// <summary>Plays one session of <paramref name="level"/> to its end, steered by <paramref name="pilot"/> (null: no input).</summary>
+    /// <summary>
+    /// Plays one session of <paramref name="level"/> to its end, steered by <paramref name="pilot"/> (null: no
+    /// input); <paramref name="afterStep"/> runs after each frame of the session (a recorder of its input).
+    /// </summary>
     /// <exception cref="HeadlessGameException">No track, another level, or a session that did not end.</exception>
-    public static Result Play(HeadlessGame game, int level, Autopilot? pilot)
+    public static Result Play(HeadlessGame game, int level, Autopilot? pilot, Action? afterStep = null)
     {
         ArgumentNullException.ThrowIfNull(game);
         game.Load(level);
@@ -95,6 +98,7 @@ public static class Autoplay
             {
                 if (frame >= maxFrames) throw new HeadlessGameException($"the session was still running after {MaxSessionSeconds} s");
                 game.Step();
+                afterStep?.Invoke();
                 pilot?.Update();
             }
         }
@@ -117,7 +121,11 @@ public static class Autoplay
     public readonly record struct Result(int Level, bool Won, float Seconds, float Juice, int Fruits, int Coins, int Score)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"level {Level}: {(Won ? "won" : "lost")} in {Seconds:0.0} s, juice {Juice:0.00}, fruits {Fruits}, coins {Coins}, score {Score}");
+            $"level {Level}: {Outcome(Won, Seconds)}, juice {Juice:0.00}, fruits {Fruits}, coins {Coins}, score {Score}");
+
+        /// <summary>"won in 25.0 s" or "lost in 5.6 s": how a session ended, as every run prints it.</summary>
+        public static string Outcome(bool won, float seconds) =>
+            string.Create(CultureInfo.InvariantCulture, $"{(won ? "won" : "lost")} in {seconds:0.0} s");
     }
 
     /// <summary>Keeps the run's output to its result lines: only warnings and errors go to standard error.</summary>

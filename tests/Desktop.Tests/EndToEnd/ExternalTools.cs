@@ -8,7 +8,10 @@ internal static class ExternalTools
     public static bool Exists(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(System.IO.Path.Combine(dir, tool)));
 
-    public static (int Code, string Output) Run(string tool, IReadOnlyDictionary<string, string>? env, params string[] args)
+    public static (int Code, string Output) Run(string tool, IReadOnlyDictionary<string, string>? env, params string[] args) =>
+        Run(tool, env, TimeSpan.FromSeconds(30), args);
+
+    public static (int Code, string Output) Run(string tool, IReadOnlyDictionary<string, string>? env, TimeSpan timeout, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -16,12 +19,12 @@ internal static class ExternalTools
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000))
+        if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish");
         }
-        return (p.ExitCode, stdout.Result.Trim() + stderr.Result.Trim());
+        return (p.ExitCode, stdout.Result.Trim() + "\n" + stderr.Result.Trim());
     }
 
     /// <summary>Whether the window tests must run (CI) or may be skipped for want of tools (a developer's machine).</summary>
