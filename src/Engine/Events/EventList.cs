@@ -6,9 +6,10 @@ namespace Cupline.Engine.Events;
 /// as it was when the raise began (callbacks added or removed meanwhile take effect on the next
 /// raise); a callback added twice is called twice; removing drops the most recently added equal
 /// callback (same target object and same method) and does nothing if there is none. Raising
-/// allocates nothing.
+/// allocates nothing. <see cref="Add"/> hands back a <see cref="Subscription"/> whose disposal is that
+/// removal, so an owner can keep what it subscribed and undo it in one go.
 /// </summary>
-public abstract class EventList<TDelegate> where TDelegate : Delegate
+public abstract class EventList<TDelegate> : Subscription.IRemovable where TDelegate : Delegate
 {
     /// <summary>Immutable: every change makes a new list, which is what makes a raise a snapshot.</summary>
     protected TDelegate? Callbacks { get; private set; }
@@ -18,11 +19,12 @@ public abstract class EventList<TDelegate> where TDelegate : Delegate
 
     public bool HasSubscribers => Callbacks is not null;
 
-    public void Add(TDelegate callback)
+    public Subscription Add(TDelegate callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         Callbacks = (TDelegate)Delegate.Combine(Callbacks, callback);
         Count++;
+        return new Subscription(this, callback);
     }
 
     public void Remove(TDelegate callback)
@@ -32,6 +34,8 @@ public abstract class EventList<TDelegate> where TDelegate : Delegate
         Callbacks = (TDelegate?)Delegate.Remove(Callbacks, callback);
         if (!ReferenceEquals(before, Callbacks)) Count--;
     }
+
+    void Subscription.IRemovable.RemoveCallback(Delegate callback) => Remove((TDelegate)callback);
 
     public void Clear()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Cupline.Engine.Events;
 using Cupline.Engine.Physics;
 
 namespace Cupline.Engine.Scene;
@@ -18,10 +19,13 @@ namespace Cupline.Engine.Scene;
 /// <item><see cref="OnDestroyed"/> — once, at the end of the frame in which it or its object was destroyed.</item>
 /// </list>
 /// <see cref="OnTriggerEntered"/> is called in the physics step when a trigger on this object starts to overlap another.
+/// What a behaviour subscribes through <see cref="Listen{TDelegate}"/> is removed right after its
+/// <see cref="OnDestroyed"/>, so a callback never fires on a destroyed behaviour.
 /// </summary>
 public abstract class Behaviour
 {
     private bool enabled = true;
+    private List<Subscription>? subscriptions;
 
     internal bool Created;
     internal bool EnabledHookCalled;
@@ -69,6 +73,14 @@ public abstract class Behaviour
 
     internal void RunDestroyed() => OnDestroyed();
 
+    /// <summary>Removes what <see cref="Listen{TDelegate}"/> added, the latest first.</summary>
+    internal void EndSubscriptions()
+    {
+        if (subscriptions is null) return;
+        for (var i = subscriptions.Count - 1; i >= 0; i--) subscriptions[i].Dispose();
+        subscriptions.Clear();
+    }
+
     internal void RunTriggerEntered(SphereTrigger other) => OnTriggerEntered(other);
 
     protected virtual void OnCreated() { }
@@ -112,6 +124,15 @@ public abstract class Behaviour
     {
         yield return new Wait(seconds);
         then();
+    }
+
+    /// <summary>Adds <paramref name="callback"/> to <paramref name="list"/> until this behaviour is destroyed.</summary>
+    /// <exception cref="InvalidOperationException">The behaviour is already destroyed (the callback would never be removed).</exception>
+    protected void Listen<TDelegate>(EventList<TDelegate> list, TDelegate callback) where TDelegate : Delegate
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        if (IsDestroyed) throw new InvalidOperationException($"{GetType().Name}: a destroyed behaviour cannot subscribe");
+        (subscriptions ??= new List<Subscription>(4)).Add(list.Add(callback));
     }
 
     public override string ToString() => $"{GetType().Name} on '{Owner?.Name}'";

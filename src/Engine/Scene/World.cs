@@ -156,15 +156,8 @@ public sealed class World
         var obj = template.Build();
         if (position is { } p) obj.Transform.LocalPosition = p;
         if (rotation is { } r) obj.Transform.LocalRotation = r;
-        if (parent is not null && parent.Owner.IsLive)
-        {
-            obj.Transform.SetParent(parent, keepWorldPose: position.HasValue || rotation.HasValue);
-        }
-        else
-        {
-            if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: position.HasValue || rotation.HasValue);
-            else AddTree(obj);
-        }
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: position.HasValue || rotation.HasValue);
+        else AddTree(obj);
         return obj;
     }
 
@@ -378,7 +371,14 @@ public sealed class World
             if (b.IsDestroyed) continue;
             b.IsDestroyed = true;
             StopRoutines(b);
-            if (b.Created) b.RunDestroyed();
+            try
+            {
+                if (b.Created) b.RunDestroyed();
+            }
+            finally
+            {
+                b.EndSubscriptions();
+            }
         }
         listsNeedCompaction = true;
         var children = obj.Transform.Children;

@@ -14,10 +14,10 @@ public sealed class FrameFunctions : Behaviour
     public static FrameFunctions? instance;
 
     /// <summary>Declared for completeness; never raised.</summary>
-    public static Event onStart = new();
+    public static readonly Event onStart = new();
 
     /// <summary>Raised once per engine frame by the live instance.</summary>
-    public static Event onUpdate = new();
+    public static readonly Event onUpdate = new();
 
     protected override void OnCreated()
     {
@@ -43,7 +43,7 @@ public sealed class FrameFunctions : Behaviour
     private static void ResetStatics()
     {
         instance = null;
-        onStart = new Event();
-        onUpdate = new Event();
+        onStart.Clear();
+        onUpdate.Clear();
     }
 }

@@ -23,21 +23,18 @@ public static class Game
     /// <summary>Running time of the current session in seconds; accrues only while running.</summary>
     public static float gameSessionLengh;
 
-    public static Event<float> SessionLengh = new();
-    public static Event OnGameEnded = new();
-    public static Event OnGamePaused = new();
-    public static Event OnGameResumed = new();
-    public static Event OnGameStarted = new();
-    public static Event OnGameIddle = new();
-    public static Event OnRestart = new();
-    public static Event OnGameStateChange = new();
-
-    private static readonly Action updateGsl = UpdateGSL;
-    private static readonly Action<SceneInfo, SceneLoadMode> onSceneLoaded = OnSceneLoaded;
+    public static readonly Event<float> SessionLengh = new();
+    public static readonly Event OnGameEnded = new();
+    public static readonly Event OnGamePaused = new();
+    public static readonly Event OnGameResumed = new();
+    public static readonly Event OnGameStarted = new();
+    public static readonly Event OnGameIddle = new();
+    public static readonly Event OnRestart = new();
+    public static readonly Event OnGameStateChange = new();
 
     public static void StartSession()
     {
-        FrameFunctions.onUpdate.Add(updateGsl);
+        FrameFunctions.onUpdate.Add(UpdateGSL);
         iddle = false;
         isPaused = false;
         isStopped = false;
@@ -68,14 +65,14 @@ public static class Game
 
     public static void EndSession()
     {
-        FrameFunctions.onUpdate.Remove(updateGsl);
+        FrameFunctions.onUpdate.Remove(UpdateGSL);
         iddle = false;
         isPaused = false;
         isStopped = true;
         isRunning = false;
         OnGameEnded.Raise();
         OnGameStateChange.Raise();
-        EngineHost.Current.Scenes.Loaded.Add(onSceneLoaded);
+        EngineHost.Current.Scenes.Loaded.Add(OnSceneLoaded);
     }
 
     public static void RestartGame()
@@ -96,7 +93,7 @@ public static class Game
     public static void OnSceneLoaded(SceneInfo scene, SceneLoadMode mode)
     {
         OnGameIddle.Raise();
-        EngineHost.Current.Scenes.Loaded.Remove(onSceneLoaded);
+        EngineHost.Current.Scenes.Loaded.Remove(OnSceneLoaded);
     }
 
     public static bool IsRunning() => isRunning;
@@ -128,13 +125,13 @@ public static class Game
         isStopped = false;
         iddle = true;
         gameSessionLengh = 0;
-        SessionLengh = new Event<float>();
-        OnGameEnded = new Event();
-        OnGamePaused = new Event();
-        OnGameResumed = new Event();
-        OnGameStarted = new Event();
-        OnGameIddle = new Event();
-        OnRestart = new Event();
-        OnGameStateChange = new Event();
+        SessionLengh.Clear();
+        OnGameEnded.Clear();
+        OnGamePaused.Clear();
+        OnGameResumed.Clear();
+        OnGameStarted.Clear();
+        OnGameIddle.Clear();
+        OnRestart.Clear();
+        OnGameStateChange.Clear();
     }
 }

@@ -1,13 +1,16 @@
+using Tamsel.Deckwright.Builder;
+
 namespace Cupline.Core;
 
 /// <summary>
 /// One entry point that puts every process-wide static of the game back to its initial value, so
 /// tests and tools can start a fresh game in the same process. Each static holder registers its
-/// own reset from its static constructor: a holder never touched still has its initial values.
+/// own reset from its static constructor: a holder never touched still has its initial values. The
+/// track library's platform builder cannot know this list, so it is reset from here, first.
 /// </summary>
 public static class GameStatics
 {
-    private static readonly List<Action> resets = new();
+    private static readonly List<Action> resets = [PlatformBuilder.Reset];
 
     /// <summary>Called once by a static holder's static constructor.</summary>
     public static void Register(Action reset)

@@ -17,8 +17,8 @@ public static class Level
     public static int level;
     public static bool finished;
 
-    public static Event OnLevelFinish = new();
-    public static Event<int> OnInitFinished = new();
+    public static readonly Event OnLevelFinish = new();
+    public static readonly Event<int> OnInitFinished = new();
 
     public static int Current => level;
 
@@ -71,7 +71,7 @@ public static class Level
     {
         level = 0;
         finished = false;
-        OnLevelFinish = new Event();
-        OnInitFinished = new Event<int>();
+        OnLevelFinish.Clear();
+        OnInitFinished.Clear();
     }
 }

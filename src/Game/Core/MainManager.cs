@@ -22,8 +22,6 @@ public sealed class MainManager : Behaviour
     /// <summary>The most recently created instance.</summary>
     public static MainManager? current;
 
-    private static readonly Action startBonus = Bonus.StartBonus;
-
     protected override void OnCreated()
     {
         if (current != this) current = this;
@@ -37,7 +35,7 @@ public sealed class MainManager : Behaviour
     {
         Level.Initialize();
         PropertyManager.InitializeAll();
-        Game.OnGameEnded.Add(startBonus);
+        Listen(Game.OnGameEnded, Bonus.StartBonus);
         loaded = true;
     }
 
@@ -55,7 +53,6 @@ public sealed class MainManager : Behaviour
                 Level.Save();
             }
         }
-        Game.OnGameEnded.Remove(startBonus);
     }
 
     /// <summary>Saves the properties; a hook for a designer-bound control.</summary>

@@ -11,20 +11,10 @@ public sealed class StartBridge : Behaviour
 {
     private const float RestartDelay = 2.5f;
     private Routine? restart;
-    private Action? onEnded;
 
     public static void Spawn() => SceneObject.Create("StartBridge").AddBehaviour<StartBridge>();
 
-    protected override void OnCreated()
-    {
-        onEnded = () => restart ??= After(RestartDelay, Game.RestartGame);
-        Game.OnGameEnded.Add(onEnded);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (onEnded is not null) Game.OnGameEnded.Remove(onEnded);
-    }
+    protected override void OnCreated() => Listen(Game.OnGameEnded, () => restart ??= After(RestartDelay, Game.RestartGame));
 
     protected override void OnFrame()
     {

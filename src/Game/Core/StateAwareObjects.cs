@@ -8,8 +8,6 @@ namespace Cupline.Core;
 /// </summary>
 public abstract class StateAwareObjects : Behaviour
 {
-    private Action? onResumed, onStarted, onPaused, onEnded;
-
     protected override void OnBeforeFirstFrame() => Subscribe();
 
     protected override void OnDestroyed() => Unsubscribe();
@@ -17,24 +15,19 @@ public abstract class StateAwareObjects : Behaviour
     /// <summary>Adds the reactions to resumed, started, paused and ended, in that order.</summary>
     public virtual void Subscribe()
     {
-        // Bound once, so removal matches the very callbacks that were added.
-        onResumed ??= ExecuteOnSessionResumed;
-        onStarted ??= ExecuteOnSessionStart;
-        onPaused ??= ExecuteOnSessionPause;
-        onEnded ??= ExecuteOnSessionEnd;
-        Game.OnGameResumed.Add(onResumed);
-        Game.OnGameStarted.Add(onStarted);
-        Game.OnGamePaused.Add(onPaused);
-        Game.OnGameEnded.Add(onEnded);
+        Game.OnGameResumed.Add(ExecuteOnSessionResumed);
+        Game.OnGameStarted.Add(ExecuteOnSessionStart);
+        Game.OnGamePaused.Add(ExecuteOnSessionPause);
+        Game.OnGameEnded.Add(ExecuteOnSessionEnd);
     }
 
     public virtual void Unsubscribe()
     {
-        if (onResumed is null) return;
-        Game.OnGameResumed.Remove(onResumed);
-        Game.OnGameStarted.Remove(onStarted!);
-        Game.OnGamePaused.Remove(onPaused!);
-        Game.OnGameEnded.Remove(onEnded!);
+        // A delegate to the same method of the same object is equal to the one added, so it finds it.
+        Game.OnGameResumed.Remove(ExecuteOnSessionResumed);
+        Game.OnGameStarted.Remove(ExecuteOnSessionStart);
+        Game.OnGamePaused.Remove(ExecuteOnSessionPause);
+        Game.OnGameEnded.Remove(ExecuteOnSessionEnd);
     }
 
     public virtual void ExecuteOnSessionStart() { }

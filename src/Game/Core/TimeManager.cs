@@ -54,14 +54,12 @@ public sealed class TimeManager : IDisposable
     /// <summary>Length of a run or cycle in seconds.</summary>
     public float duration;
 
-    private readonly Action step;
     private bool disposed;
 
     /// <summary>Joins the per-frame hook; fields stay false/0 unless the creator sets them.</summary>
     public TimeManager()
     {
-        step = Activity;
-        FrameFunctions.onUpdate.Add(step);
+        FrameFunctions.onUpdate.Add(Activity);
     }
 
     /// <summary>Raised once per running frame, after the time has advanced (also in the frame that stopped it).</summary>
@@ -195,6 +193,6 @@ public sealed class TimeManager : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        FrameFunctions.onUpdate.Remove(step);
+        FrameFunctions.onUpdate.Remove(Activity);
     }
 }

@@ -40,17 +40,6 @@ public static partial class Player
         /// <summary>Raised right after <see cref="OnGameOver"/> with <see cref="lastHealth"/>.</summary>
         public readonly Event<float> Lasthealth = new();
 
-        // bound once so every removal finds the very callback that was added
-        private readonly Action gameOver, pause, resume, reset;
-
-        public Health()
-        {
-            gameOver = GameOver;
-            pause = Pause;
-            resume = Resume;
-            reset = Reset;
-        }
-
         /// <summary>
         /// Starts the juice for a session: countdown of 10 + 12 × lifetime boost seconds, level
         /// 0.5 + 0.5 × start boost (at most 1), and the session and restart subscriptions.
@@ -61,11 +50,11 @@ public static partial class Player
             _health.duration = 10f + 12f * lifetimeBoost;
             _health.Start();
             _health.SetCurrentTImeNormalized(0.5f + 0.5f * startHealth);
-            _health.OnStopped.Add(gameOver);
-            Game.OnGamePaused.Add(pause);
-            Game.OnGameEnded.Add(pause);
-            Game.OnGameResumed.Add(resume);
-            Game.OnRestart.Add(reset);
+            _health.OnStopped.Add(GameOver);
+            Game.OnGamePaused.Add(Pause);
+            Game.OnGameEnded.Add(Pause);
+            Game.OnGameResumed.Add(Resume);
+            Game.OnRestart.Add(Reset);
         }
 
         /// <summary>Clears the boosts and <see cref="lastHealth"/> and removes what <see cref="Init"/> added; the timer itself is left as it is.</summary>
@@ -75,11 +64,11 @@ public static partial class Player
             startHealth = 0f;
             healthFruitBoost = 0f;
             lifetimeBoost = 0f;
-            _health.OnStopped.Remove(gameOver);
-            Game.OnGamePaused.Remove(pause);
-            Game.OnGameEnded.Remove(pause);
-            Game.OnGameResumed.Remove(resume);
-            Game.OnRestart.Remove(reset);
+            _health.OnStopped.Remove(GameOver);
+            Game.OnGamePaused.Remove(Pause);
+            Game.OnGameEnded.Remove(Pause);
+            Game.OnGameResumed.Remove(Resume);
+            Game.OnRestart.Remove(Reset);
         }
 
         /// <summary>The juice level L.</summary>

@@ -19,14 +19,12 @@ public partial class PropertyManager
         public Event<int> OnCurrentChange = new();
         public Event<int> UIvalue = new();
 
-        private readonly Action updateUi;
         private bool subscribed;
 
         public Property(string propertyName)
         {
             savedValue = new SaveInt(0);
             name = propertyName;
-            updateUi = UpdateUI;
         }
 
         public int saved
@@ -91,7 +89,7 @@ public partial class PropertyManager
             // One subscription is enough: further ones would only repeat the same display update.
             if (!subscribed)
             {
-                Game.OnGameStateChange.Add(updateUi);
+                Game.OnGameStateChange.Add(UpdateUI);
                 subscribed = true;
             }
         }

@@ -29,6 +29,5 @@ public sealed class LevelGenerator : PlatformBuilder
     private static void ResetStatics()
     {
         actBlocAmount = 0;
-        Reset();
     }
 }

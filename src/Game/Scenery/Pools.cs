@@ -20,23 +20,12 @@ public sealed class Pools : Behaviour
     /// <summary>Tag → queue of inactive copies; null until <see cref="Initialize"/>.</summary>
     public Dictionary<string, Queue<SceneObject>>? pool;
 
-    private EventManager? hub;
-    private Action<SceneObject>? onReturn;
 
     // The gameplay hub must be created before the pools for pickups to hand themselves back.
     protected override void OnCreated()
     {
         instance = this;
-        hub = EventManager.current;
-        if (hub is null) return;
-        onReturn = Return;
-        hub.onReturnCall.Add(onReturn);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (hub is not null && onReturn is not null) hub.onReturnCall.Remove(onReturn);
-        hub = null;
+        if (EventManager.current is { } hub) Listen(hub.onReturnCall, Return);
     }
 
     /// <summary>A new empty map; every earlier queue is forgotten.</summary>

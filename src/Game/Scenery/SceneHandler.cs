@@ -35,7 +35,7 @@ public static class SceneHandler
     public static int[][] possibilities = EmptyPossibilities();
 
     /// <summary>Raised whenever <see cref="SetTag"/> runs.</summary>
-    public static Event OnTagChange = new();
+    public static readonly Event OnTagChange = new();
 
     /// <summary>Clears the plan, fills the triples and installs <paramref name="cS"/>; the player's colour stays.</summary>
     public static void SetInfos(ColorSet? cS)
@@ -111,6 +111,6 @@ public static class SceneHandler
         playerTag = 0;
         scTagPos = new int[4, 2];
         possibilities = EmptyPossibilities();
-        OnTagChange = new Event();
+        OnTagChange.Clear();
     }
 }

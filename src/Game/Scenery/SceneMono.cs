@@ -23,15 +23,12 @@ public sealed class SceneMono : Behaviour
     /// <summary>Designer data: the colour set to install.</summary>
     public ColorSet? colorSet;
 
-    private Action<int>? onInitFinished;
-
     protected override void OnEnabled()
     {
         if (instance is null || instance.IsDestroyed)
         {
             instance = this;
-            onInitFinished ??= InstantiateLevel;
-            Level.OnInitFinished.Add(onInitFinished);
+            Listen(Level.OnInitFinished, InstantiateLevel);
             SceneObject.KeepAcrossReloads(Owner);
         }
         else if (instance != this)
@@ -43,9 +40,7 @@ public sealed class SceneMono : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (instance != this) return;
-        if (onInitFinished is not null) Level.OnInitFinished.Remove(onInitFinished);
-        instance = null;
+        if (instance == this) instance = null;
     }
 
     public void SetSceneInfos() => SceneHandler.SetInfos(colorSet);

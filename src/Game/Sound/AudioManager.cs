@@ -29,7 +29,7 @@ public static class AudioManager
     public static bool init;
 
     /// <summary>Raised with (audio, music) at the end of every <see cref="Init"/>.</summary>
-    public static Event<bool, bool> InitFinished = new();
+    public static readonly Event<bool, bool> InitFinished = new();
 
     /// <summary>The music has been started and not stopped since.</summary>
     public static bool initMusic;
@@ -127,7 +127,7 @@ public static class AudioManager
         music = false;
         audio = false;
         init = false;
-        InitFinished = new Event<bool, bool>();
+        InitFinished.Clear();
         initMusic = false;
     }
 }

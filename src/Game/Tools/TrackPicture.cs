@@ -7,6 +7,7 @@ using Cupline.Engine.Scene;
 using Cupline.Engine.Services;
 using Cupline.Gameplay.Blocks;
 using Cupline.Gameplay.Pickups;
+using Cupline.Gameplay.Runner;
 using Cupline.Scenery;
 using Cupline.SceneSetup;
 using Cupline.SceneSetup.Pickups;
@@ -33,9 +34,6 @@ public static class TrackPicture
     private const int ProfileHeight = 240;
     private const float ProfileExaggeration = 4;
     private const int SamplesPerPiece = 24;
-
-    /// <summary>The character's speed in a session, units per second.</summary>
-    public const float Speed = 3.7f;
 
     private static readonly Rgba Background = Rgba.FromHex("#F7F5F0");
     private static readonly Rgba Ink = Rgba.FromHex("#3C4052");
@@ -154,7 +152,7 @@ public static class TrackPicture
         var nominal = 0f;
         for (var i = 1; i <= track.segments.Count; i++) nominal += track.Path.GetSegmentLength(i);
         r.Text(Margin * k, 14 * k, $"LEVEL {level}", 3 * k, Ink);
-        var summary = string.Create(CultureInfo.InvariantCulture, $"{track.segments.Count} - {nominal:0} M - {nominal / Speed:0.0} S");
+        var summary = string.Create(CultureInfo.InvariantCulture, $"{track.segments.Count} - {nominal:0} M - {nominal / PlayerManager.RunSpeed:0.0} S");
         r.Text((PictureWidth - Margin - PixelFont.Measure(summary) * 2) * k, 18 * k, summary, 2 * k, Ink);
         ScaleBar(r, scale, titleHeight + topHeight + Margin / 2f);
 

@@ -67,4 +67,67 @@ public class EventTests
         e.Remove((_, _) => { });
         Assert.Equal(0, e.Count);
     }
+
+    [Fact]
+    public void Disposing_a_subscription_removes_its_callback_as_remove_does()
+    {
+        var calls = new List<string>();
+        var e = new Event<int>();
+        var first = e.Add(n => calls.Add($"first {n}"));
+        using (e.Add(n => calls.Add($"scoped {n}")))
+        {
+            e.Raise(1);
+        }
+        e.Raise(2);
+        first.Dispose();
+        e.Raise(3);
+
+        Assert.Equal(["first 1", "scoped 1", "first 2"], calls);
+        Assert.Equal(0, e.Count);
+        default(Subscription).Dispose(); // an empty subscription removes nothing
+    }
+
+    /// <summary>Listens to two events for as long as it lives.</summary>
+    private sealed class Listening : Behaviour
+    {
+        public static readonly Event Ping = new();
+        public static readonly Event<string> Named = new();
+        public List<string> Heard { get; } = new();
+
+        protected override void OnCreated()
+        {
+            Listen(Ping, () => Heard.Add("ping"));
+            Listen(Named, n => Heard.Add(n));
+            Listen(Ping, () => Heard.Add("again"));
+        }
+
+        public void ListenLate() => Listen(Ping, () => Heard.Add("late"));
+    }
+
+    [Fact]
+    public void What_a_behaviour_listens_to_is_removed_when_it_is_destroyed_and_never_calls_it_afterwards()
+    {
+        using var t = new TestHost();
+        Listening.Ping.Clear();
+        Listening.Named.Clear();
+        var other = new Action(() => { });
+        Listening.Ping.Add(other);
+        var obj = SceneObject.Create("Listener");
+        var listener = obj.AddBehaviour<Listening>();
+        Listening.Ping.Raise();
+        Listening.Named.Raise("named");
+        Assert.Equal(["ping", "again", "named"], listener.Heard);
+        Assert.Equal(3, Listening.Ping.Count);
+
+        SceneObject.Destroy(obj);
+        t.Step();
+        Listening.Ping.Raise();
+        Listening.Named.Raise("after");
+
+        Assert.Equal(["ping", "again", "named"], listener.Heard);
+        Assert.Equal(1, Listening.Ping.Count); // only the callback nobody owned is left
+        Assert.Equal(0, Listening.Named.Count);
+        Assert.Throws<InvalidOperationException>(listener.ListenLate);
+        Listening.Ping.Clear();
+    }
 }

@@ -31,6 +31,22 @@ public class FrameLoopTests
         if (expectedSteps > 0) Assert.Equal(0.02f, counter.LastDelta);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(50)]
+    public void After_a_one_second_stall_the_loop_drops_the_backlog_instead_of_catching_up(int framesAfter)
+    {
+        using var t = new TestHost();
+        var counter = SceneObject.Create("c").AddBehaviour<StepCounter>();
+        t.Step(1f);
+        t.Step(0.02f);
+        Assert.InRange(t.Host.LastPhysicsSteps, 1, 2);
+        for (var i = 1; i < framesAfter; i++) t.Step(0.02f);
+
+        Assert.InRange(counter.Steps, 5 + framesAfter, EngineHost.MaxPhysicsStepsPerFrame + framesAfter + 1);
+    }
+
     [Fact]
     public void Work_posted_from_another_thread_runs_at_the_start_of_the_next_frame()
     {

@@ -28,19 +28,16 @@ public class Expressions : StateAwareObjects
     /// <summary>The neutral face is showing.</summary>
     public bool normalExp;
 
-    private Action<bool>? updateExpression;
-
     public override void Subscribe()
     {
         base.Subscribe();
-        updateExpression ??= UpdateExpression;
-        Player.health.OnChange.Add(updateExpression);
+        Player.health.OnChange.Add(UpdateExpression);
     }
 
     public override void Unsubscribe()
     {
         base.Unsubscribe();
-        if (updateExpression is not null) Player.health.OnChange.Remove(updateExpression);
+        Player.health.OnChange.Remove(UpdateExpression);
     }
 
     /// <summary>Shows a random face of the happy set (gain) or the sad set (loss) and restarts the count.</summary>

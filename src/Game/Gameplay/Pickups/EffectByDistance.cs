@@ -55,8 +55,6 @@ public class EffectByDistance : Behaviour
     public EventManager? eventManager;
 
     private SphereTrigger? sphere;
-    private EventManager? subscribedHub;
-    private Action<float>? setReactionDistance;
     private Action? use;
     private float lastRange;
     private Vec3 initScale = Vec3.One;
@@ -76,9 +74,7 @@ public class EffectByDistance : Behaviour
 
     protected override void OnBeforeFirstFrame()
     {
-        setReactionDistance ??= SetReactionDistance;
-        subscribedHub = eventManager;
-        subscribedHub?.CurrentRange.Add(setReactionDistance);
+        if (eventManager is not null) Listen(eventManager.CurrentRange, SetReactionDistance);
         if (sphere is not null) sphere.Radius = distanceReaction;
         initDistReaction = distanceReaction;
         initScale = Transform.LocalScale;
@@ -86,12 +82,6 @@ public class EffectByDistance : Behaviour
         if (rotateTime > -1 && child is not null)
             Tween.Rotate(child, Vec3.UnitY, 360f, rotateTime).SetLoopRestart();
         finishedInit = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (setReactionDistance is not null) subscribedHub?.CurrentRange.Remove(setReactionDistance);
-        subscribedHub = null;
     }
 
     /// <summary>While waiting, the sphere's radius becomes the designer radius plus <paramref name="d"/>; a caught pickup ignores it.</summary>

@@ -45,8 +45,6 @@ public class MagnetBehaviour : Behaviour
     private float _currentRange;
     private readonly float[] actualData = new float[2];
     private EventManager? hub;
-    private Action? stop, sendActualData, activate;
-    private Action<int>? addRange;
 
     /// <summary>Charge, kept within 0..<see cref="Divider"/>.</summary>
     public int amount
@@ -68,26 +66,16 @@ public class MagnetBehaviour : Behaviour
 
     protected override void OnBeforeFirstFrame()
     {
-        stop ??= Stop;
-        sendActualData ??= SendActualData;
-        addRange ??= AddRange;
-        activate ??= Activate;
-        timer.OnEnd.Add(stop);
-        timer.OnActivity.Add(sendActualData);
+        Listen(timer.OnEnd, Stop);
+        Listen(timer.OnActivity, SendActualData);
         hub = EventManager.current;
-        hub?.OnMagnetRangeAdded.Add(addRange);
-        hub?.OnMagnetActive.Add(activate);
+        if (hub is null) return;
+        Listen(hub.OnMagnetRangeAdded, AddRange);
+        Listen(hub.OnMagnetActive, Activate);
     }
 
     protected override void OnDestroyed()
     {
-        if (stop is not null)
-        {
-            timer.OnEnd.Remove(stop);
-            timer.OnActivity.Remove(sendActualData!);
-            hub?.OnMagnetRangeAdded.Remove(addRange!);
-            hub?.OnMagnetActive.Remove(activate!);
-        }
         hub = null;
         // The timer is ours: it leaves the frame hook with us.
         timer.Dispose();

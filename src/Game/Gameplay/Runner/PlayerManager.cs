@@ -61,10 +61,8 @@ public partial class PlayerManager : ColorSwitching
     /// <summary>True while the session is paused or has ended; blocks all movement.</summary>
     public bool pause;
 
-    // Bound once so each removal finds the very callback that was added.
-    private Action? setInitPos, changeColor, stop, setPath, endSession;
-    private Action<Vec2>? move;
-    private Action<bool>? showParticle;
+    // The slow-down's callbacks, made once rather than at every stop.
+    private Action? endSession;
     private Action<float>? writeSpeed;
     private bool stopping;
     private long touchFrame = -1;
@@ -108,33 +106,26 @@ public partial class PlayerManager : ColorSwitching
     public override void Subscribe()
     {
         base.Subscribe();
-        setInitPos ??= SetInitPos;
-        move ??= _move;
-        changeColor ??= ChangeColor;
-        showParticle ??= ShowParticle;
-        stop ??= Stop;
-        setPath ??= SetPath;
-        touch.OnTouchStart.Add(setInitPos);
-        touch.OnTouchMoved.Add(move);
-        SceneHandler.OnTagChange.Add(changeColor);
-        Player.health.OnChange.Add(showParticle);
-        Player.health.OnGameOver.Add(stop);
-        Game.OnGameStarted.Add(setPath);
-        Level.OnLevelFinish.Add(stop);
+        touch.OnTouchStart.Add(SetInitPos);
+        touch.OnTouchMoved.Add(_move);
+        SceneHandler.OnTagChange.Add(ChangeColor);
+        Player.health.OnChange.Add(ShowParticle);
+        Player.health.OnGameOver.Add(Stop);
+        Game.OnGameStarted.Add(SetPath);
+        Level.OnLevelFinish.Add(Stop);
     }
 
     /// <summary>Removes what <see cref="Subscribe"/> added, the session reactions first.</summary>
     public override void Unsubscribe()
     {
         base.Unsubscribe();
-        if (setInitPos is null) return;
-        touch.OnTouchStart.Remove(setInitPos);
-        touch.OnTouchMoved.Remove(move!);
-        SceneHandler.OnTagChange.Remove(changeColor!);
-        Player.health.OnChange.Remove(showParticle!);
-        Player.health.OnGameOver.Remove(stop!);
-        Game.OnGameStarted.Remove(setPath!);
-        Level.OnLevelFinish.Remove(stop!);
+        touch.OnTouchStart.Remove(SetInitPos);
+        touch.OnTouchMoved.Remove(_move);
+        SceneHandler.OnTagChange.Remove(ChangeColor);
+        Player.health.OnChange.Remove(ShowParticle);
+        Player.health.OnGameOver.Remove(Stop);
+        Game.OnGameStarted.Remove(SetPath);
+        Level.OnLevelFinish.Remove(Stop);
     }
 
     /// <summary>Starts the juice, then sets the running speed.</summary>
