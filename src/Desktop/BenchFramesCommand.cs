@@ -68,7 +68,7 @@ internal static class BenchFramesCommand
         using var host = new EngineHost(desktop.Platform, input, desktop.Audio);
         GameStartup.Start(host, new GameStartOptions { Level = line.Level });
         host.Step(FrameDelta);                       // the first frame builds the track
-        Game.StartSession();
+        HeadlessGame.StartSessionNow();
         input.Start();                               // recorded frame 0 is the session's first
         string? outcome = null;
         void NoteEnd()

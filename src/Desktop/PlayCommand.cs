@@ -14,8 +14,12 @@ internal static class PlayCommand
         // Before the first load, which reads the save files: a signal is heard from here on.
         using var signals = QuitSignals.Install(host);
         SessionLog.Attach(host);
-        host.Scenes.Loaded.Add((_, _) => CupReporter.Spawn());
-        GameStartup.Start(host, new GameStartOptions { TapToStart = true });
+        host.Scenes.Loaded.Add((_, _) =>
+        {
+            CupReporter.Spawn();
+            ScreenReporter.Spawn();
+        });
+        GameStartup.Start(host);
         Log.Info($"window ready {line.Size.Width}x{line.Size.Height}, data folder {dataFolder}");
         desktop.CloseRequested += () =>
         {

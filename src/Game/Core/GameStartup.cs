@@ -13,9 +13,6 @@ public sealed record GameStartOptions
 
     /// <summary>Synthesise the game's sounds (a headless run hears nothing and skips the work).</summary>
     public bool Sounds { get; init; } = true;
-
-    /// <summary>Every loaded scene gets the tap-to-start stand-in for the menu screens.</summary>
-    public bool TapToStart { get; init; }
 }
 
 /// <summary>
@@ -32,7 +29,6 @@ public static class GameStartup
         if (options.Sounds) GameSounds.RegisterAll();
         GameplayScene.Register(host);
         if (options.Level is { } level) SaveSys.Save(Level.SaveName, level);
-        if (options.TapToStart) host.Scenes.Loaded.Add((_, _) => StartBridge.Spawn());
         host.Scenes.LoadNow(GameplayScene.BuildIndex);
     }
 }

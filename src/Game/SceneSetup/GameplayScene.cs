@@ -72,6 +72,8 @@ public static class GameplayScene
         CreateScenesManager(c);
         CreatePlaneCollection(c);
         CreatePlayer();
+        CreateScoreManager();
+        CreateScreens();
     }
 
     private static void CreateFrameFunctions() => SceneObject.Create("FrameFunctions").AddBehaviour<FrameFunctions>();
@@ -83,12 +85,8 @@ public static class GameplayScene
         SceneObject.Create("AnalyticsManager").AddBehaviour<AnalyticsManager>();
     }
 
-    // The settings screen applies the stored sound switches as it starts; until then this does.
-    private static void CreateAudio()
-    {
-        SoundContent.CreateHolder();
-        AudioManager.Init();
-    }
+    // The stored sound switches are applied by the menu's switches as they start.
+    private static void CreateAudio() => SoundContent.CreateHolder();
 
     // The magnet's charge lives beside the hub it talks through.
     private static void CreateMagnet() => SceneObject.Create("Magnet").AddBehaviour<MagnetBehaviour>();
@@ -96,7 +94,11 @@ public static class GameplayScene
     // Its first frame loads the level, which builds the track; every other object exists by then.
     private static void CreateMainManager() => SceneObject.Create("MainManager").AddBehaviour<MainManager>();
 
-    private static void CreateEventManager() => SceneObject.Create("EventManager").AddBehaviour<EventManager>();
+    // Ten units of additional time make a full bar worth five seconds.
+    private static void CreateEventManager() =>
+        SceneObject.Create("EventManager").AddBehaviour<EventManager>(e => e.AddLife = new AddLifeTime { Ratio = 10, Maximum = 5 });
+
+    private static void CreateScoreManager() => SceneObject.Create("ScoreManager").AddBehaviour<ScoreManager>();
 
     // After the hub: the pools hand pickups back through it.
     private static void CreatePools() => SceneObject.Create("Pools").AddBehaviour<Pools>();
@@ -115,4 +117,7 @@ public static class GameplayScene
 
     // The character in its plane, its camera rig and the sun.
     private static void CreatePlayer() => PlayerContent.Create().Cup.AddBehaviour<PlaneDress>();
+
+    // Last, over everything: the interface and its screens.
+    private static void CreateScreens() => Screens.ScreensContent.Create();
 }

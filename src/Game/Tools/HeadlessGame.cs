@@ -5,6 +5,7 @@ using Cupline.Engine.Scene;
 using Cupline.Engine.Services;
 using Cupline.Gameplay.Runner;
 using Cupline.Persistence;
+using Cupline.UI;
 using Tamsel.Deckwright.Builder;
 
 namespace Cupline.Tools;
@@ -72,8 +73,15 @@ public sealed class HeadlessGame : IDisposable
     private static bool TrackReady() =>
         PlatformBuilder.GetCurrentPlatform() is { parent.IsDestroyed: false } && SceneObject.Find("Plane") is not null;
 
-    /// <summary>Starts the session as the main menu's play button does.</summary>
-    public void StartSession() => Game.StartSession();
+    /// <summary>Starts the session as the main menu's play button does, without waiting for its fade.</summary>
+    public void StartSession() => StartSessionNow();
+
+    /// <summary>Takes the main menu away at once and starts the session, so tools play from the scene's first frames.</summary>
+    public static void StartSessionNow()
+    {
+        if (UIManager.current is { mainMenu: { } menu }) menu.SetActive(false);
+        Game.StartSession();
+    }
 
     public void Step() => Host.Step(FrameDelta);
 

@@ -38,19 +38,18 @@ public sealed class WindowPlayTests : IDisposable
         float.Parse(Regex.Match(line, @"cup x (-?[0-9.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
 
     [Fact]
-    public void A_click_starts_the_level_a_drag_steers_and_the_result_is_saved()
+    public void A_new_player_plays_a_whole_cycle_with_clicks_and_keys_and_the_result_is_saved()
     {
         var display = DisplayOrSkip();
         using var game = new GameWindow(display, dataFolder);
         game.WaitFor("window ready");
         game.FindWindow();
-        game.WaitFor("scene loaded: gameplay");
-        Thread.Sleep(300);
-        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "1-start.png"));
+        game.WaitFor("screen: menu");
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "1-menu.png"));
 
-        // A plain click: press and release land in the same frame.
-        game.Click(270, 600);
-        var started = game.WaitFor("session started: level 0");
+        // Plain clicks (press and release land in the same frame): Play, then the tutorial's boxes.
+        var started = game.PlayFromMenu(0, newPlayer: true);
+        Assert.Contains("level 0", game.Log[started]);
 
         // Drag left and hold: the cup moves to the left of the track.
         game.MoveMouse(270, 700);
@@ -77,16 +76,34 @@ public sealed class WindowPlayTests : IDisposable
         Assert.True(CupX(game.Log[left]) < -0.7f && CupX(game.Log[right]) > 0.7f,
             $"the cup did not go left then right: '{game.Log[left]}', then '{game.Log[right]}'");
 
-        // Play on until the level ends and the scene reloads.
-        var ended = game.WaitFor("session ended", right, seconds: 120);
-        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "4-ended.png"));
-        game.WaitFor("scene loaded: gameplay", ended, seconds: 30);
-        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "5-reloaded.png"));
+        // Escape pauses; Resume plays on.
+        var at = game.LineCount;
+        game.PressKey("Escape");
+        game.WaitFor("session paused", at);
+        game.WaitFor("screen: pause", at);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "4-paused.png"));
+        game.Click(ScreenSpots.Resume);
+        var resumed = game.WaitFor("session resumed", at);
 
+        // Play on until the level ends: the end panel says which way it went.
+        var ended = game.WaitFor("session ended", resumed, seconds: 120);
         var report = Regex.Match(game.Log[ended], @"level (\d+) (won|lost), score (\d+), coins (\d+)");
         var won = report.Groups[2].Value == "won";
         var score = int.Parse(report.Groups[3].Value, CultureInfo.InvariantCulture);
         var coins = int.Parse(report.Groups[4].Value, CultureInfo.InvariantCulture);
+        game.WaitFor(won ? "screen: win" : "screen: lose", ended);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "5-ended.png"));
+        var multiplier = 1;
+        if (won)
+        {
+            game.Click(ScreenSpots.TakeBonus);
+            var taken = game.WaitFor(@"screen: earned x\d+", ended);
+            multiplier = int.Parse(Regex.Match(game.Log[taken], @"x(\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        game.Click(ScreenSpots.EndButton);
+        var reloaded = game.WaitFor("scene loaded: gameplay", ended, seconds: 30);
+        game.WaitFor("screen: menu", reloaded);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "6-menu-again.png"));
 
         // Quit as a player does, by closing the window; the teardown writes the files again.
         game.RequestClose();
@@ -98,8 +115,8 @@ public sealed class WindowPlayTests : IDisposable
         try
         {
             Assert.Equal(won ? 1 : 0, SaveSys.Load("level"));
-            Assert.Equal(score, ((SaveInt)SaveSys.Load("score")!).data);
-            Assert.Equal(coins, ((SaveInt)SaveSys.Load("coin")!).data);
+            Assert.Equal(score * multiplier, ((SaveInt)SaveSys.Load("score")!).data);
+            Assert.Equal(coins * multiplier, ((SaveInt)SaveSys.Load("coin")!).data);
         }
         finally
         {
@@ -132,8 +149,7 @@ public sealed class WindowPlayTests : IDisposable
         }
         var during = System.IO.Path.Combine(dataFolder, "during.raw");
         using var recording = sound.StartRecording(during);
-        game.Click(270, 600);
-        game.WaitFor("session started");
+        game.PlayFromMenu(0, newPlayer: true);
         Thread.Sleep(8000);               // the middle lane's fruit and changers come by within seconds
         recording.Kill();
         recording.WaitForExit();

@@ -13,9 +13,13 @@ public class PlayerTrigger : Behaviour
 {
     public const string GameoverTag = "Gameover";
 
+    /// <summary>The character has touched a fall zone in this scene (the lose panel says so).</summary>
+    public bool fell;
+
     protected override void OnTriggerEntered(SphereTrigger other)
     {
         if (!other.Owner.CompareTag(GameoverTag)) return;
+        fell = true;
         Player.health.Substract(1);
         Tween.MoveLocalY(Owner, -10f, 1.5f);
     }

@@ -1,5 +1,6 @@
 using Cupline.Engine.Numerics;
 using Cupline.Engine.Rendering;
+using Cupline.SceneSetup.Textures;
 
 namespace Cupline.SceneSetup.Character;
 
@@ -19,6 +20,15 @@ public static class FaceTextures
     private static readonly Rgba Mouth = new(0.55f, 0.16f, 0.2f);
     private static readonly Rgba Tongue = new(1f, 0.5f, 0.55f);
     private static readonly Rgba Tear = new(0.45f, 0.75f, 1f, 0.9f);
+
+    private static readonly Lazy<Texture[]> happySet = new(Happy);
+    private static readonly Lazy<Texture[]> sadSet = new(Sad);
+
+    /// <summary>One shared copy of <see cref="Happy"/> for the interface's faces.</summary>
+    public static Texture[] HappySet => happySet.Value;
+
+    /// <summary>One shared copy of <see cref="Sad"/>.</summary>
+    public static Texture[] SadSet => sadSet.Value;
 
     /// <summary>Joy, neutral (index 1), delight.</summary>
     public static Texture[] Happy() => new[]
@@ -71,7 +81,7 @@ public static class FaceTextures
         }),
     };
 
-    private static void Eyes(Canvas c, float radius)
+    private static void Eyes(TexturePainter c, float radius)
     {
         foreach (var x in new[] { 40f, 88f })
         {
@@ -80,96 +90,11 @@ public static class FaceTextures
         }
     }
 
-    private static void Cheeks(Canvas c)
+    private static void Cheeks(TexturePainter c)
     {
         c.Ellipse(26, 76, 9, 6, Cheek);
         c.Ellipse(102, 76, 9, 6, Cheek);
     }
 
-    private static Texture Draw(string name, Action<Canvas> paint)
-    {
-        var texture = new Texture(name, Size, Size);
-        paint(new Canvas(texture));
-        texture.MarkChanged();
-        return texture;
-    }
-
-    /// <summary>Paints shapes by their distance field, one pixel of soft edge, blending over what is there.</summary>
-    private sealed class Canvas
-    {
-        private readonly Texture texture;
-
-        public Canvas(Texture texture) => this.texture = texture;
-
-        public void Ellipse(float cx, float cy, float rx, float ry, Rgba color) =>
-            Fill(color, (x, y) =>
-            {
-                var dx = (x - cx) / rx;
-                var dy = (y - cy) / ry;
-                // Distance to the rim, scaled back to pixels by the smaller radius.
-                return (MathF.Sqrt(dx * dx + dy * dy) - 1f) * MathF.Min(rx, ry);
-            });
-
-        /// <summary>The lower half of an ellipse (a grin), flat edge at cy.</summary>
-        public void HalfDisc(float cx, float cy, float rx, float ry, Rgba color) =>
-            Fill(color, (x, y) =>
-            {
-                var dx = (x - cx) / rx;
-                var dy = (y - cy) / ry;
-                var rim = (MathF.Sqrt(dx * dx + dy * dy) - 1f) * MathF.Min(rx, ry);
-                return MathF.Max(rim, cy - y);
-            });
-
-        /// <summary>A stroke along a circle between two angles in degrees (0 = right, 90 = down the image).</summary>
-        public void Arc(float cx, float cy, float r, float fromDeg, float toDeg, float width, Rgba color)
-        {
-            var a0 = fromDeg * Geometry.Deg2Rad;
-            var a1 = toDeg * Geometry.Deg2Rad;
-            var p0 = new Vec2(cx + r * MathF.Cos(a0), cy + r * MathF.Sin(a0));
-            var p1 = new Vec2(cx + r * MathF.Cos(a1), cy + r * MathF.Sin(a1));
-            Fill(color, (x, y) =>
-            {
-                var angle = MathF.Atan2(y - cy, x - cx);
-                if (angle < 0) angle += 2 * MathF.PI;
-                var inside = a0 <= a1 ? angle >= a0 && angle <= a1 : angle >= a0 || angle <= a1;
-                var d = inside
-                    ? MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r)
-                    : MathF.Min(Vec2.Distance(new Vec2(x, y), p0), Vec2.Distance(new Vec2(x, y), p1));
-                return d - width / 2;
-            });
-        }
-
-        /// <summary>A stroke with round ends.</summary>
-        public void Line(float x0, float y0, float x1, float y1, float width, Rgba color)
-        {
-            var a = new Vec2(x0, y0);
-            var ab = new Vec2(x1, y1) - a;
-            Fill(color, (x, y) =>
-            {
-                var ap = new Vec2(x, y) - a;
-                var t = Math.Clamp(Vec2.Dot(ap, ab) / ab.LengthSquared(), 0f, 1f);
-                return Vec2.Distance(ap, ab * t) - width / 2;
-            });
-        }
-
-        private void Fill(Rgba color, Func<float, float, float> distance)
-        {
-            for (var y = 0; y < texture.Height; y++)
-                for (var x = 0; x < texture.Width; x++)
-                {
-                    var coverage = Math.Clamp(0.5f - distance(x + 0.5f, y + 0.5f), 0f, 1f) * color.A;
-                    if (coverage <= 0f) continue;
-                    var under = texture[x, y];
-                    var alpha = coverage + under.A * (1f - coverage);
-                    texture[x, y] = new Rgba(
-                        Blend(color.R, under.R, coverage, under.A, alpha),
-                        Blend(color.G, under.G, coverage, under.A, alpha),
-                        Blend(color.B, under.B, coverage, under.A, alpha),
-                        alpha);
-                }
-        }
-
-        private static float Blend(float top, float bottom, float coverage, float bottomAlpha, float alpha) =>
-            alpha <= 0f ? 0f : (top * coverage + bottom * bottomAlpha * (1f - coverage)) / alpha;
-    }
+    private static Texture Draw(string name, Action<TexturePainter> paint) => TexturePainter.Draw(name, Size, Size, paint);
 }

@@ -34,7 +34,7 @@ public sealed class PlayerContent
     public const float CupRadius = 0.3f;
     public static readonly Vec3 CupContactCenter = new(0f, 0.35f, 0f);
 
-    private static readonly Lazy<(Texture[] Happy, Texture[] Sad)> faces = new(() => (FaceTextures.Happy(), FaceTextures.Sad()));
+    private static readonly Lazy<(Texture[] Happy, Texture[] Sad)> faces = new(() => (FaceTextures.HappySet, FaceTextures.SadSet));
 
     private PlayerContent(SceneObject plane, PlayerManager manager, SceneObject cup, SceneObject cameraRig, ViewCamera lens)
     {

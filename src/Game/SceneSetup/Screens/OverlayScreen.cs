@@ -1,0 +1,36 @@
+using Cupline.Engine.Numerics;
+using Cupline.Engine.Scene;
+using Cupline.Engine.UI;
+using Cupline.UI;
+
+namespace Cupline.SceneSetup.Screens;
+
+/// <summary>
+/// The overlay over every other screen: a dimming layer that takes all touches, the quit card, and
+/// <see cref="Parts.Legal"/>, the empty, inactive slot where the consent card goes.
+/// </summary>
+public static class OverlayScreen
+{
+    public sealed record Parts(UiRect Panel, UiRect Quit, Quit Handler, SceneObject Warning, Button Cancel, Button QuitButton, UiRect Legal);
+
+    public static Parts Create(Transform parent)
+    {
+        var panel = UiKit.HiddenPanel("Overlay", parent);
+        panel.Owner.AddBehaviour(new Image { Color = ScreenStyle.Dim });
+
+        var quit = UiKit.Fill("Quit", panel.Transform);
+        quit.Owner.SetActive(false);
+        var card = UiKit.Card("Card", quit.Transform, new Vec2(0.5f, 0.5f), new Vec2(860, 700));
+        UiKit.Text(UiKit.Box("Title", card.Transform, new Vec2(0.5f, 1), new Vec2(760, 130), new Vec2(0, -70)), "Leave Cupline?", ScreenStyle.Big, ScreenStyle.Ink);
+        var warning = UiKit.Box("Warning", card.Transform, new Vec2(0.5f, 1), new Vec2(740, 130), new Vec2(0, -230));
+        UiKit.Text(warning, "The level you are playing will be lost.", ScreenStyle.Body, Rgba.FromHex("#C0303F"), bold: false);
+        var handler = quit.Owner.AddBehaviour(new Quit { Warning = warning.Owner });
+        var size = new Vec2(340, ScreenStyle.ButtonHeight);
+        var cancel = UiKit.Pill("Cancel", card.Transform, "Cancel", new Vec2(0.5f, 0), size, new Vec2(-190, 70), primary: false, handler.Cancel);
+        var leave = UiKit.Pill("QuitButton", card.Transform, "Quit", new Vec2(0.5f, 0), size, new Vec2(190, 70), primary: true, handler.QuitApp);
+
+        var legal = UiKit.Fill("Legal", panel.Transform);
+        legal.Owner.SetActive(false);
+        return new Parts(panel, quit, handler, warning.Owner, cancel, leave, legal);
+    }
+}

@@ -1,0 +1,41 @@
+using Cupline.Core;
+using Cupline.Engine.Scene;
+using Cupline.Engine.UI;
+using Cupline.Persistence;
+
+namespace Cupline.UI;
+
+/// <summary>The coin balance on the menu: changes at once with every value, without counting. The ruby label is never written.</summary>
+public sealed class CoinRuby : Behaviour
+{
+    public Collect coin = new();
+    public Collect ruby = new();
+
+    private Action<int>? update;
+    private PropertyManager.Property? source;
+
+    protected override void OnCreated()
+    {
+        source = PropertyManager.coin;
+        coin.UpdateUI(source.GetCurrentValue());
+        update = coin.UpdateUI;
+        source.UIvalue.Add(update);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (update is not null) source!.UIvalue.Remove(update);
+    }
+
+    /// <summary>One balance label.</summary>
+    public sealed class Collect
+    {
+        public Label? text;
+
+        /// <summary>Shows <paramref name="i"/> in the abbreviated format.</summary>
+        public void UpdateUI(int i)
+        {
+            if (text is not null) text.Text = NumberFormatting.AbbreviateNumber(i);
+        }
+    }
+}

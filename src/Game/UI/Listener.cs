@@ -1,0 +1,45 @@
+using Cupline.Core;
+using Cupline.Engine.Input;
+using Cupline.Engine.Scene;
+
+namespace Cupline.UI;
+
+/// <summary>
+/// The back key and the session's pause and end events, turned into screens: the back key pauses a
+/// running session and otherwise asks for the quit card; a pause shows the pause panel and an ended
+/// session the end-of-level panel. Its two subscriptions to the static session events end with it.
+/// </summary>
+public sealed class Listener : Behaviour
+{
+    private Action? showGameOver, showPause;
+
+    protected override void OnBeforeFirstFrame()
+    {
+        showGameOver = ShowGameOverUI;
+        showPause = ShowPauseUI;
+        Game.OnGameEnded.Add(showGameOver);
+        Game.OnGamePaused.Add(showPause);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (showGameOver is not null) Game.OnGameEnded.Remove(showGameOver);
+        if (showPause is not null) Game.OnGamePaused.Remove(showPause);
+    }
+
+    protected override void OnFrame() => BackButtonActions();
+
+    /// <summary>When the back key went down this frame: pause a running session, otherwise show the quit card (which ignores the key while the overlay is up).</summary>
+    public void BackButtonActions()
+    {
+        if (!TouchInput.BackPressed) return;
+        if (Game.isRunning) Game.PauseSession();
+        else ShowQuitCard();
+    }
+
+    public void ShowGameOverUI() => UIManager.current?.ShowGameOverUI(false);
+
+    public void ShowPauseUI() => UIManager.current?.ShowPauseUI(false);
+
+    public void ShowQuitCard() => UIManager.current?.ShowQuitCard();
+}

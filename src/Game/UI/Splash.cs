@@ -1,0 +1,40 @@
+using Cupline.Core;
+using Cupline.Engine.Scene;
+using Cupline.Engine.UI;
+
+namespace Cupline.UI;
+
+/// <summary>
+/// A full-screen ink splash: each ink-bomb collision of the event hub shows the image for 4 s. A second
+/// collision within those 4 s starts a second wait, but the first one still turns the image off.
+/// </summary>
+public sealed class Splash : Behaviour
+{
+    /// <summary>Seconds the image stays after a collision.</summary>
+    public const float ShowSeconds = 4f;
+
+    public Image? splash;
+
+    private Action? enable;
+    private EventManager? hub;
+
+    protected override void OnBeforeFirstFrame()
+    {
+        splash = Owner.GetBehaviour<Image>();
+        enable = Enable;
+        hub = EventManager.current;
+        hub?.OnInkBombCollision.Add(enable);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (enable is not null) hub?.OnInkBombCollision.Remove(enable);
+    }
+
+    public void Enable()
+    {
+        if (splash is null) return;
+        splash.Enabled = true;
+        After(ShowSeconds, () => splash.Enabled = false);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using Cupline.Core;
+using Cupline.Engine.Scene;
+using Cupline.Engine.UI;
+using Cupline.Persistence;
+
+namespace Cupline.UI;
+
+/// <summary>
+/// The top bar: the level, the score and the coins. The labels follow the tracked properties' display
+/// events: while a session runs a label shows each value at once; at any other time it counts towards
+/// it, covering half of the remaining distance each frame. Text is formatted only when the shown value
+/// changes. Its three subscriptions end with it.
+/// </summary>
+public sealed class UpperUI : Behaviour
+{
+    public UIText level = new();
+    public UIText score = new();
+    public UICollectableText coin = new();
+
+    /// <summary>Not read.</summary>
+    public int test;
+
+    private Action<int>? modifyScore, modifyCoin, setLevel;
+    private PropertyManager.Property? scoreSource, coinSource;
+
+    protected override void OnCreated()
+    {
+        modifyScore = score.Modify;
+        modifyCoin = coin.Modify;
+        setLevel = SetUILevel;
+        scoreSource = PropertyManager.score;
+        coinSource = PropertyManager.coin;
+        scoreSource.UIvalue.Add(modifyScore);
+        coinSource.UIvalue.Add(modifyCoin);
+        Level.OnInitFinished.Add(setLevel);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (modifyScore is null) return;
+        scoreSource!.UIvalue.Remove(modifyScore);
+        coinSource!.UIvalue.Remove(modifyCoin!);
+        Level.OnInitFinished.Remove(setLevel!);
+    }
+
+    protected override void OnFrame()
+    {
+        score.Update();
+        coin.Update();
+    }
+
+    /// <summary>"Level " and the number, grouped; it never counts.</summary>
+    public void SetUILevel(int i) => level.Modify("Level ", i);
+
+    /// <summary>A label that shows a number in the grouped format (12,345), counting towards each new value outside a session.</summary>
+    public class UIText
+    {
+        /// <summary>The value to show.</summary>
+        public int value;
+
+        /// <summary>The value shown now.</summary>
+        public int UIvalue;
+
+        public Label? text;
+
+        public virtual void Modify(int i)
+        {
+            value = i;
+            if (Game.isRunning) Show(i);
+        }
+
+        /// <summary>One counting step: half of the remaining distance, truncated; the last step lands on the value.</summary>
+        public virtual void Update()
+        {
+            if (Game.isRunning || UIvalue == value) return;
+            var next = (int)(UIvalue + (value - UIvalue) * 0.5f);
+            // Truncation would stop one short of the value for ever: the last step lands on it.
+            UIvalue = next == UIvalue ? value : next;
+            Show(UIvalue);
+        }
+
+        /// <summary>Shows <paramref name="txt"/> followed by the grouped number; the counted values are left alone.</summary>
+        public void Modify(string txt = "", int i = 0)
+        {
+            if (text is not null) text.Text = txt + Grouped(i);
+        }
+
+        protected virtual string Format(int i) => Grouped(i);
+
+        private void Show(int i)
+        {
+            if (text is not null) text.Text = Format(i);
+        }
+
+        /// <summary>The integer with "," between groups of three digits and no decimals.</summary>
+        public static string Grouped(int i) => i.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The same counting label in the abbreviated format (1.50K).</summary>
+    public class UICollectableText : UIText
+    {
+        protected override string Format(int i) => NumberFormatting.AbbreviateNumber(i);
+    }
+}

@@ -1,0 +1,79 @@
+using Cupline.Core;
+using Cupline.Engine.UI;
+using Cupline.Persistence;
+using Cupline.SceneSetup.Screens;
+using Cupline.UI;
+
+namespace Cupline.Tests.UI;
+
+/// <summary>
+/// The scene's interface with what it leans on (the progress loader and the event hub); frames of 0.02 s. A test taps buttons where they are drawn.
+/// </summary>
+internal sealed class ScreensFixture : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    private readonly GameFixture game;
+
+    /// <param name="level">The level in the save file the scene reads at its first frame.</param>
+    public ScreensFixture(int level = 1)
+    {
+        game = new GameFixture(() =>
+        {
+            SceneObject.Create("MainManager").AddBehaviour<MainManager>();
+            SceneObject.Create("EventManager").AddBehaviour<EventManager>();
+            Built = ScreensContent.Create();
+        });
+        SaveSys.Save(Level.SaveName, level);
+    }
+
+    public ScreensContent.Screens Built { get; private set; } = null!;
+
+    public UIManager Ui => UIManager.current!;
+
+    public ScriptedInput Input => game.Input;
+
+    public string Folder => game.Folder;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) game.Step(Frame);
+    }
+
+    public void StepFor(float seconds) => Step((int)Math.Round(seconds / Frame));
+
+    /// <summary>Loads the scene's first frame and waits out the fade-in.</summary>
+    public ScreensFixture Ready()
+    {
+        StepFor(0.6f);
+        return this;
+    }
+
+    /// <summary>A quick click on the middle of a widget, as the window delivers it (down and up within one frame).</summary>
+    public void Tap(Widget widget)
+    {
+        // The scene caps the render resolution, so the screen is not the canvas: map the point.
+        var at = UiSystem.Current.CanvasToScreen(widget.Rect.CanvasRect.Center);
+        Input.Press(at);
+        Input.Release();
+        Step(2);
+    }
+
+    public void Back()
+    {
+        Input.PressBack();
+        Step();
+    }
+
+    /// <summary>A restart as the end panel's button gives it, waited out until the new scene has faded in.</summary>
+    public void Restart()
+    {
+        Ui.RestartFadeOut();
+        StepFor(0.6f);
+        Ready();
+    }
+
+    public static float Opacity(SceneObject panel) => UIManager.GroupOf(panel).Opacity;
+
+    public void Dispose() => game.Dispose();
+}
