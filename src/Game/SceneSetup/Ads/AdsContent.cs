@@ -43,10 +43,11 @@ public sealed class AdsContent
             ContentJson.Required(u.TripleReward, f, "units.tripleReward"),
             ContentJson.Required(u.FillBoost, f, "units.fillBoost"));
         var n = file.Network ?? new NetworkFile();
-        if (!(n.LoadDelaySeconds >= 0) || !float.IsFinite(n.LoadDelaySeconds))
-            throw new ContentFileException($"{f}: field 'network.loadDelaySeconds': must be a number of 0 or more");
-        if (!(n.WatchSeconds > 0) || !float.IsFinite(n.WatchSeconds))
-            throw new ContentFileException($"{f}: field 'network.watchSeconds': must be a number above 0");
+        // upper bounds too: an ad that never loads or never ends is no ad (and a huge delay overflows the clock)
+        if (!(n.LoadDelaySeconds is >= 0 and <= 60))
+            throw new ContentFileException($"{f}: field 'network.loadDelaySeconds': must lie in 0..60 seconds");
+        if (!(n.WatchSeconds is > 0 and <= 120))
+            throw new ContentFileException($"{f}: field 'network.watchSeconds': must lie above 0 and at most 120 seconds");
         var network = new AdNetworkSettings
         {
             LoadDelay = TimeSpan.FromSeconds(n.LoadDelaySeconds),

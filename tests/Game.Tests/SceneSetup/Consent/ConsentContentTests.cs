@@ -58,7 +58,7 @@ public class ConsentContentTests
     [Theory]
     [InlineData("\"units\": { \"interstitial\": \"i\", \"tripleReward\": \"t\" }", "ads.json: field 'units.fillBoost': must be given")]
     [InlineData("\"units\": { \"interstitial\": \"i\", \"tripleReward\": \"t\", \"fillBoost\": \"f\", \"banner\": \"b\" }", "ads.json: field 'units.banner'")]
-    [InlineData("\"units\": { \"interstitial\": \"i\", \"tripleReward\": \"t\", \"fillBoost\": \"f\" }, \"network\": { \"watchSeconds\": 0 }", "ads.json: field 'network.watchSeconds': must be a number above 0")]
+    [InlineData("\"units\": { \"interstitial\": \"i\", \"tripleReward\": \"t\", \"fillBoost\": \"f\" }, \"network\": { \"watchSeconds\": 0 }", "ads.json: field 'network.watchSeconds': must lie above 0 and at most 120 seconds")]
     public void A_damaged_ad_file_is_refused_with_one_message_naming_the_field(string head, string message)
     {
         var json = $$"""

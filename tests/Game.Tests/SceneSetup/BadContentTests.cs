@@ -1,11 +1,15 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Cupline.Engine.Scene;
+using Cupline.SceneSetup;
+using Cupline.SceneSetup.Ads;
+using Cupline.SceneSetup.Consent;
 using Cupline.SceneSetup.Pickups;
+using Cupline.SceneSetup.Planes;
 using Cupline.SceneSetup.Track;
 using Tamsel.Deckwright.Builder;
 
-namespace Cupline.Tests.SceneSetup.Track;
+namespace Cupline.Tests.SceneSetup;
 
 /// <summary>
 /// Every designer data file, spoiled one field at a time: start-up refuses it with one message naming
@@ -19,12 +23,18 @@ public sealed class BadContentTests : IDisposable
 
     public BadContentTests()
     {
-        foreach (var file in Directory.GetFiles(Shipped, "*.json")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        foreach (var file in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(folder, Path.GetRelativePath(Shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private const string T = TrackTuning.FileName, S = TrackContent.SegmentsFileName;
+    private const string T = TrackTuning.FileName, S = TrackContent.SegmentsFileName,
+        A = AdsContent.FileName, L = LegalContent.FileName, P = PlaneCatalogue.FileName;
 
     public static TheoryData<string, string, string?, string> Cases => new()
     {
@@ -53,6 +63,20 @@ public sealed class BadContentTests : IDisposable
         { S, "segments.2.outputs", "@2200 outputs of weight 1000000", "segment 2: field 'outputs'" },
         { S, "segments.2.outputs.0.id", "999", "segment 2: field 'outputs[0].id'" },
         { S, "binders", null, "field 'binders'" },
+        { A, "network.loadDelaySeconds", "-1", "'network.loadDelaySeconds'" },
+        { A, "network.loadDelaySeconds", "1e9", "'network.loadDelaySeconds'" },
+        { A, "network.watchSeconds", "1e9", "'network.watchSeconds'" },
+        { A, "network.loadDelaySeconds", "1e30", "'network.loadDelaySeconds'" },
+        { A, "units.interstitial", null, "'units.interstitial'" },
+        { A, "houseAd.accent", "\"orange\"", "'houseAd.accent'" },
+        { L, "links.terms", "\"/etc/passwd\"", "'links.terms'" },
+        { L, "terms.title", "7", "'terms.title'" },
+        { P, "planes.0.coin", "-5", "'planes[0].coin'" },
+        { P, "planes.0.coin", "1e12", "'planes[0].coin'" },
+        { P, "planes.0.sound.length", "1e6", "'planes[0].sound.length'" },
+        { P, "planes.0.sound.from", "1e9", "'planes[0].sound.from'" },
+        { P, "planes.0.model", "\"zeppelin\"", "'planes[0].model'" },
+        { P, "planes", "[]", "'planes'" },
     };
 
     [Theory]
@@ -63,12 +87,24 @@ public sealed class BadContentTests : IDisposable
         var library = new TemplateLibrary();
         var before = GC.GetTotalAllocatedBytes(precise: true);
 
-        var error = Assert.ThrowsAny<Exception>(() => TrackContent.Register(library, folder, PickupContent.Register(library)));
+        var error = Assert.ThrowsAny<Exception>(() => Load(file, library));
 
-        Assert.True(error is TrackContentException or SegmentsFileException, error.ToString());
+        Assert.True(error is TrackContentException or SegmentsFileException or ContentFileException, error.ToString());
         Assert.StartsWith(file + ":", error.Message);
         Assert.Contains(named, error.Message);
         Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, AllocationBound);
+    }
+
+    // each file as start-up reads it
+    private void Load(string file, TemplateLibrary library)
+    {
+        switch (file)
+        {
+            case A: AdsContent.Load(folder); break;
+            case L: LegalContent.Load(folder); break;
+            case P: PlaneCatalogue.Load(folder); break;
+            default: TrackContent.Register(library, folder, PickupContent.Register(library)); break;
+        }
     }
 
     private void Spoil(string file, string field, string? value)
