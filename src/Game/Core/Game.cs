@@ -77,6 +77,9 @@ public static class Game
 
     public static void RestartGame()
     {
+        // A restart abandons a running session: its tick goes with it, or each restart from the pause
+        // menu would leave one more behind and the next session's length would count twice as fast.
+        FrameFunctions.onUpdate.Remove(UpdateGSL);
         firstSession = false;
         OnRestart.Raise();
         isPaused = false;

@@ -119,7 +119,7 @@ public class GameTests
     }
 
     [Fact]
-    public void A_restart_without_an_end_keeps_an_earlier_tick()
+    public void A_restart_without_an_end_takes_the_tick_with_it_so_the_next_session_counts_at_its_own_pace()
     {
         using var g = new GameFixture();
         g.Step();
@@ -127,7 +127,11 @@ public class GameTests
         Game.StartSession();
         Game.RestartGame();
         g.Step();
-        Assert.Equal(others + 1, FrameFunctions.onUpdate.Count);
+        Assert.Equal(others, FrameFunctions.onUpdate.Count);
+
+        Game.StartSession();
+        g.StepFor(1f, 0.5f);
+        Assert.Equal(1f, Game.gameSessionLengh, 3);
     }
 
     [Fact]

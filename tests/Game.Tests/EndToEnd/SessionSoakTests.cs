@@ -9,8 +9,9 @@ namespace Cupline.Tests.EndToEnd;
 /// <summary>
 /// A thousand sessions in a row in one headless game, as a long evening of play: won with the
 /// autopilot, lost idle, restarted half-way, with and without the tripled reward. After every reload
-/// nothing of the old scene is left running, memory stays bounded, and the files hold exactly what
-/// the game reported.
+/// every static event holds as many callbacks as after the first load of that level, nothing of the
+/// old scene is left running (tweens, routines, objects), memory stays bounded, and the files hold
+/// exactly what the game reported.
 /// </summary>
 public sealed class SessionSoakTests
 {
@@ -30,6 +31,7 @@ public sealed class SessionSoakTests
         var pilot = new Autopilot(game.Input);
         // per level, what a freshly loaded scene holds: every later load of that level must hold the same
         var firstLoad = new Dictionary<int, (int Tweens, int Routines, int Objects)>();
+        var firstCounts = new Dictionary<int, (string Name, int Subscribers)[]>();
         long coins = 0, best = 0;
         long memoryAt100 = 0, memoryPeak = 0;
         var level = 0;
@@ -39,6 +41,11 @@ public sealed class SessionSoakTests
             var held = (game.Host.Tweens.Count, game.Host.World.RoutineCount, game.Host.World.AllObjects().Count());
             if (!firstLoad.TryAdd(level, held))
                 Assert.True(firstLoad[level] == held, $"session {session}, level {level}: the fresh scene holds {held} (tweens, routines, objects), the first load held {firstLoad[level]}");
+            // how many objects listen to the static events depends on the track: compare like with like
+            var counts = StaticEvents.SubscriberCounts();
+            if (!firstCounts.TryAdd(level, counts))
+                Assert.True(firstCounts[level].SequenceEqual(counts), $"session {session}, level {level}: " + string.Join(", ",
+                    counts.Zip(firstCounts[level]).Where(p => p.First != p.Second).Select(p => $"{p.First.Name} {p.Second.Subscribers} -> {p.First.Subscribers}")));
 
             var kind = session % 10;
             if (kind == 9)
