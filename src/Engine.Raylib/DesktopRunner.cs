@@ -31,6 +31,7 @@ public sealed class DesktopRunner : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly string? screenshotRequestFile;
     private readonly FrameRepeatCounter? repeatCounter;
+    private readonly int? quitAfterFrames = TestHooks.QuitAfterFrames;
     private readonly FontProvider fonts;
     private readonly UiPainter painter;
     private readonly UiLayer widgets;
@@ -215,6 +216,15 @@ public sealed class DesktopRunner : IDisposable
             repeatCounter.Add(Shown(direct, areaRect), host.LastPhysicsSteps, camera);
         }
         RL.EndDrawing();
+        if (quitAfterFrames is { } quitAfter)
+        {
+            if (frames == 1)
+            {
+                Console.Out.WriteLine(TestHooks.FirstFrameLine);
+                Console.Out.Flush();
+            }
+            if (frames >= quitAfter) Platform.Quit();
+        }
     }
 
     // The picture being shown, read back before the buffers swap; the caller unloads it.

@@ -70,7 +70,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void PlayOneShot(SoundSource source, SoundClip clip, float volumeScale)
     {
-        if (!IsReady || clip.Samples.Length == 0) return;
+        if (!IsReady || clip.SampleCount == 0) return;
         var voices = Upload(clip);
         Sound sound;
         if (voices.OneShotsMade < ClipVoices.OneShotVoices && AllBusy(voices))

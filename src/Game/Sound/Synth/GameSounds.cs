@@ -15,11 +15,29 @@ public static class GameSounds
 
     private static float Note(int semitonesFromA4) => 440f * MathF.Pow(2, semitonesFromA4 / 12f);
 
-    /// <summary>Makes every clip and registers it in the sound bank under its name.</summary>
+    /// <summary>
+    /// Registers every clip in the sound bank under its name and has their samples rendered on a worker
+    /// thread, music first (it starts soonest), so the window does not wait for them. A clip played
+    /// before the worker reached it renders on the spot; none is ever played without its samples.
+    /// </summary>
     public static void RegisterAll()
     {
-        foreach (var clip in CreateAll()) SoundBank.Register(clip);
+        var clips = CreateAll().OrderBy(c => c.Name == MusicName ? 0 : 1).ToArray();
+        foreach (var clip in clips) SoundBank.Register(clip);
+        _ = Task.Run(() =>
+        {
+            foreach (var clip in clips) _ = clip.Samples;
+        });
     }
+
+    // A clip whose samples are rendered when first needed: the voice's length is known up front.
+    private static SoundClip Deferred(string name, float seconds, Action<Voice> play, float masterGain = Voice.DefaultMasterGain) =>
+        new(name, Voice.SampleCountFor(seconds), Voice.SampleRate, () =>
+        {
+            var v = new Voice(seconds);
+            play(v);
+            return v.ToPcm(masterGain);
+        });
 
     public static IEnumerable<SoundClip> CreateAll()
     {
@@ -40,77 +58,85 @@ public static class GameSounds
     // A drink being poured in: three bubbles that rise in pitch.
     private static SoundClip Water()
     {
-        var v = new Voice(0.45f);
-        v.Tone(0.00f, 0.12f, 520, 900, 0.6f, decay: 18);
-        v.Tone(0.08f, 0.12f, 680, 1150, 0.5f, decay: 18);
-        v.Tone(0.16f, 0.16f, 860, 1500, 0.45f, decay: 16);
-        v.Noise(0, 0.3f, 2500, 800, 0.12f, decay: 10);
-        return v.ToClip("Water");
+        return Deferred("Water", 0.45f, v =>
+        {
+            v.Tone(0.00f, 0.12f, 520, 900, 0.6f, decay: 18);
+            v.Tone(0.08f, 0.12f, 680, 1150, 0.5f, decay: 18);
+            v.Tone(0.16f, 0.16f, 860, 1500, 0.45f, decay: 16);
+            v.Noise(0, 0.3f, 2500, 800, 0.12f, decay: 10);
+        });
     }
 
     // The wrong fruit: bubbles sinking, with a sour second tone.
     private static SoundClip WaterReversed()
     {
-        var v = new Voice(0.5f);
-        v.Tone(0.00f, 0.16f, 900, 500, 0.5f, decay: 12);
-        v.Tone(0.12f, 0.2f, 640, 330, 0.45f, decay: 10);
-        v.Tone(0.12f, 0.2f, 678, 350, 0.25f, Voice.Wave.Triangle, decay: 10);
-        return v.ToClip("WaterReversed");
+        return Deferred("WaterReversed", 0.5f, v =>
+        {
+            v.Tone(0.00f, 0.16f, 900, 500, 0.5f, decay: 12);
+            v.Tone(0.12f, 0.2f, 640, 330, 0.45f, decay: 10);
+            v.Tone(0.12f, 0.2f, 678, 350, 0.25f, Voice.Wave.Triangle, decay: 10);
+        });
     }
 
     // Passing a colour changer: a rising swoosh.
     private static SoundClip WaterSwitch()
     {
-        var v = new Voice(0.45f);
-        v.Noise(0, 0.4f, 400, 5000, 0.5f, attack: 0.12f, decay: 5);
-        v.Tone(0.02f, 0.35f, 300, 1200, 0.3f, attack: 0.08f, decay: 6);
-        return v.ToClip("WaterSwitch");
+        return Deferred("WaterSwitch", 0.45f, v =>
+        {
+            v.Noise(0, 0.4f, 400, 5000, 0.5f, attack: 0.12f, decay: 5);
+            v.Tone(0.02f, 0.35f, 300, 1200, 0.3f, attack: 0.08f, decay: 6);
+        });
     }
 
     // Bumping a box: a low rubbery wobble.
     private static SoundClip Jelly()
     {
-        var v = new Voice(0.5f);
-        v.Tone(0, 0.48f, 190, 120, 0.8f, Voice.Wave.Sine, attack: 0.003f, decay: 7, vibratoHz: 14, vibratoDepth: 0.18f);
-        v.Tone(0, 0.2f, 380, 240, 0.2f, Voice.Wave.Triangle, decay: 14);
-        return v.ToClip("Jelly");
+        return Deferred("Jelly", 0.5f, v =>
+        {
+            v.Tone(0, 0.48f, 190, 120, 0.8f, Voice.Wave.Sine, attack: 0.003f, decay: 7, vibratoHz: 14, vibratoDepth: 0.18f);
+            v.Tone(0, 0.2f, 380, 240, 0.2f, Voice.Wave.Triangle, decay: 14);
+        });
     }
 
     // A coin: the classic two-note ding, a fourth apart.
     private static SoundClip Coin()
     {
-        var v = new Voice(0.4f);
-        v.Tone(0, 0.08f, Note(14), Note(14), 0.35f, Voice.Wave.SoftSquare, decay: 4);
-        v.Tone(0.07f, 0.32f, Note(19), Note(19), 0.35f, Voice.Wave.SoftSquare, decay: 9);
-        return v.ToClip("Coin");
+        return Deferred("Coin", 0.4f, v =>
+        {
+            v.Tone(0, 0.08f, Note(14), Note(14), 0.35f, Voice.Wave.SoftSquare, decay: 4);
+            v.Tone(0.07f, 0.32f, Note(19), Note(19), 0.35f, Voice.Wave.SoftSquare, decay: 9);
+        });
     }
 
     // A magnet: a rising electric hum.
     private static SoundClip Magnet()
     {
-        var v = new Voice(0.6f);
-        v.Tone(0, 0.58f, 160, 420, 0.4f, Voice.Wave.SoftSquare, attack: 0.05f, decay: 2.5f, vibratoHz: 22, vibratoDepth: 0.05f);
-        v.Tone(0, 0.58f, 320, 840, 0.15f, attack: 0.05f, decay: 3);
-        return v.ToClip("magnet");
+        return Deferred("magnet", 0.6f, v =>
+        {
+            v.Tone(0, 0.58f, 160, 420, 0.4f, Voice.Wave.SoftSquare, attack: 0.05f, decay: 2.5f, vibratoHz: 22, vibratoDepth: 0.05f);
+            v.Tone(0, 0.58f, 320, 840, 0.15f, attack: 0.05f, decay: 3);
+        });
     }
 
     private static SoundClip Tap()
     {
-        var v = new Voice(0.08f);
-        v.Tone(0, 0.06f, 1400, 900, 0.4f, decay: 50);
-        return v.ToClip(InterfaceNames[3]);
+        return Deferred(InterfaceNames[3], 0.08f, v =>
+        {
+            v.Tone(0, 0.06f, 1400, 900, 0.4f, decay: 50);
+        });
     }
 
     private static SoundClip Arpeggio(string name, int[] steps, float spacing, float rootHz, float gain, Voice.Wave wave = Voice.Wave.Sine)
     {
-        var v = new Voice(spacing * steps.Length + 0.5f);
-        for (var i = 0; i < steps.Length; i++)
+        return Deferred(name, spacing * steps.Length + 0.5f, v =>
         {
-            var hz = rootHz * MathF.Pow(2, steps[i] / 12f);
-            v.Tone(i * spacing, 0.5f, hz, hz, gain, wave, decay: 6);
-            v.Tone(i * spacing, 0.5f, hz * 2, hz * 2, gain * 0.2f, decay: 9);
-        }
-        return v.ToClip(name);
+            for (var i = 0; i < steps.Length; i++)
+            {
+                var hz = rootHz * MathF.Pow(2, steps[i] / 12f);
+                v.Tone(i * spacing, 0.5f, hz, hz, gain, wave, decay: 6);
+                v.Tone(i * spacing, 0.5f, hz * 2, hz * 2, gain * 0.2f, decay: 9);
+            }
+        });
     }
 
     // Eight bars of a light tune, C–G–Am–F, written so its end runs straight into its start.
@@ -119,27 +145,28 @@ public static class GameSounds
         const float bpm = 112;
         const float beat = 60f / bpm;
         var bars = 8;
-        var v = new Voice(bars * 4 * beat);
-        int[][] chords = [[-9, -5, -2], [-2, 2, 5], [0, 3, 7], [-4, 0, 3]];   // C, G, Am, F around A4
-        int[] bass = [-21, -14, -12, -16];
-        for (var bar = 0; bar < bars; bar++)
+        return Deferred(MusicName, bars * 4 * beat, v =>
         {
-            var chord = chords[bar % 4];
-            var t0 = bar * 4 * beat;
-            for (var b = 0; b < 4; b++)
+            int[][] chords = [[-9, -5, -2], [-2, 2, 5], [0, 3, 7], [-4, 0, 3]];   // C, G, Am, F around A4
+            int[] bass = [-21, -14, -12, -16];
+            for (var bar = 0; bar < bars; bar++)
             {
-                var hz = Note(bass[bar % 4]) * (b % 2 == 1 ? 2 : 1);
-                v.Tone(t0 + b * beat, beat * 0.9f, hz, hz, 0.28f, Voice.Wave.Triangle, attack: 0.01f, decay: 3, wrap: true);
+                var chord = chords[bar % 4];
+                var t0 = bar * 4 * beat;
+                for (var b = 0; b < 4; b++)
+                {
+                    var hz = Note(bass[bar % 4]) * (b % 2 == 1 ? 2 : 1);
+                    v.Tone(t0 + b * beat, beat * 0.9f, hz, hz, 0.28f, Voice.Wave.Triangle, attack: 0.01f, decay: 3, wrap: true);
+                }
+                foreach (var n in chord)
+                    v.Tone(t0, 4 * beat, Note(n), Note(n), 0.06f, attack: 0.4f, decay: 0.4f, wrap: true);
+                for (var s = 0; s < 8; s++)
+                {
+                    var n = chord[s % 3] + (s >= 4 ? 12 : 0);
+                    var hz = Note(n);
+                    v.Tone(t0 + s * beat / 2, beat, hz, hz, 0.09f, Voice.Wave.Triangle, attack: 0.004f, decay: 7, wrap: true);
+                }
             }
-            foreach (var n in chord)
-                v.Tone(t0, 4 * beat, Note(n), Note(n), 0.06f, attack: 0.4f, decay: 0.4f, wrap: true);
-            for (var s = 0; s < 8; s++)
-            {
-                var n = chord[s % 3] + (s >= 4 ? 12 : 0);
-                var hz = Note(n);
-                v.Tone(t0 + s * beat / 2, beat, hz, hz, 0.09f, Voice.Wave.Triangle, attack: 0.004f, decay: 7, wrap: true);
-            }
-        }
-        return v.ToClip(MusicName, 0.7f);
+        }, 0.7f);
     }
 }

@@ -13,7 +13,7 @@ public sealed class Voice
 
     private uint noiseState = 0x9E3779B9u;
 
-    public Voice(float seconds) => Samples = new float[(int)(seconds * SampleRate)];
+    public Voice(float seconds) => Samples = new float[SampleCountFor(seconds)];
 
     public float[] Samples { get; }
 
@@ -42,7 +42,8 @@ public sealed class Voice
         {
             var t = i / (float)SampleRate;
             var k = duration > 0 ? t / duration : 0;
-            var hz = fromHz * MathF.Pow(toHz / fromHz, k);
+            // A held note needs no glide (the power of 1 is exactly 1): most of the music's notes.
+            var hz = toHz == fromHz ? fromHz : fromHz * MathF.Pow(toHz / fromHz, k);
             if (vibratoHz > 0) hz *= 1 + vibratoDepth * MathF.Sin(2 * MathF.PI * vibratoHz * t);
             phase += hz / SampleRate;
             var p = (float)(phase - Math.Floor(phase));
@@ -101,10 +102,18 @@ public sealed class Voice
     }
 
     /// <summary>The voice as 16-bit samples, through a soft limiter so loud mixes round off instead of clipping.</summary>
-    public SoundClip ToClip(string name, float masterGain = 0.8f)
+    public SoundClip ToClip(string name, float masterGain = DefaultMasterGain) => new(name, ToPcm(masterGain), SampleRate);
+
+    public const float DefaultMasterGain = 0.8f;
+
+    /// <summary>How many samples a voice of <paramref name="seconds"/> holds.</summary>
+    public static int SampleCountFor(float seconds) => (int)(seconds * SampleRate);
+
+    /// <summary>The 16-bit samples of <see cref="ToClip"/>.</summary>
+    public short[] ToPcm(float masterGain = DefaultMasterGain)
     {
         var pcm = new short[Samples.Length];
         for (var i = 0; i < pcm.Length; i++) pcm[i] = (short)(MathF.Tanh(Samples[i] * masterGain) * 32000);
-        return new SoundClip(name, pcm, SampleRate);
+        return pcm;
     }
 }
