@@ -203,11 +203,31 @@ public partial class PlayerManager : ColorSwitching
     /// <summary>Steering: the target is the cup's position at touch start shifted by the offset's x.</summary>
     public void _move(Vec2 delta) => followPos = new Vec3(initPos.X + delta.X, 0f, 0f);
 
-    public override void ExecuteOnSessionStart() => InitPlayer();
+    /// <summary>
+    /// A finger already down when the session starts or resumes steers from where it is now: its press
+    /// came while nothing was steering, so without this the drag would be measured from the screen's corner.
+    /// </summary>
+    public void TakeHeldTouch()
+    {
+        if (TouchInput.TouchCount == 0) return;
+        var held = TouchInput.GetTouch(0);
+        if (held.Phase is TouchPhase.Ended or TouchPhase.Canceled) return;
+        touch.SetTouchDatas(held with { Phase = TouchPhase.Began, DeltaPosition = Vec2.Zero });
+    }
+
+    public override void ExecuteOnSessionStart()
+    {
+        InitPlayer();
+        TakeHeldTouch();
+    }
 
     public override void ExecuteOnSessionPause() => pause = true;
 
     public override void ExecuteOnSessionEnd() => pause = true;
 
-    public override void ExecuteOnSessionResumed() => pause = false;
+    public override void ExecuteOnSessionResumed()
+    {
+        pause = false;
+        TakeHeldTouch();
+    }
 }
