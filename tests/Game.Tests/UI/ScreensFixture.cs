@@ -2,6 +2,7 @@ using Cupline.Core;
 using Cupline.Engine.UI;
 using Cupline.Persistence;
 using Cupline.SceneSetup.Screens;
+using Cupline.Sound;
 using Cupline.UI;
 
 namespace Cupline.Tests.UI;
@@ -20,6 +21,11 @@ internal sealed class ScreensFixture : IDisposable
     {
         game = new GameFixture(() =>
         {
+            SceneObject.Create("AudioHolder").AddBehaviour<AudioHolder>(h =>
+            {
+                h.UI = [Audio.Named("ui0"), Audio.Named("ui1"), Audio.Named("ui2"), Audio.Named("ui3"), Audio.Named("ui4")];
+                h.music = Audio.Named("music", loop: true);
+            });
             SceneObject.Create("MainManager").AddBehaviour<MainManager>();
             SceneObject.Create("EventManager").AddBehaviour<EventManager>();
             Built = ScreensContent.Create();
@@ -34,6 +40,9 @@ internal sealed class ScreensFixture : IDisposable
     public ScriptedInput Input => game.Input;
 
     public string Folder => game.Folder;
+
+    /// <summary>The sounds played so far, by clip name.</summary>
+    public RecordingAudioDevice Sounds => (RecordingAudioDevice)game.Host.Audio;
 
     public void Step(int frames = 1)
     {
