@@ -127,6 +127,7 @@ public sealed class DesktopRunner : IDisposable
         fonts.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
+        Input.Dispose(); // its latch is on the window's callback: off before the window goes
         Window.Dispose();
         Platform.Dispose();
     }

@@ -5,15 +5,18 @@ namespace Cupline.Engine.Raylib.Input;
 
 /// <summary>
 /// Finds the address of a function the native library links in but does not export, from the ELF symbol
-/// table of the loaded file. The result is trusted only when an exported function found the same way
-/// lands exactly where the dynamic loader put it.
+/// table of the loaded file: the loader's address of one exported function, minus its value in the table,
+/// gives where the file was loaded. The result is trusted only when a second exported function, placed the
+/// same way, lands exactly where the dynamic loader put it (so the file read is the file loaded).
 /// </summary>
 internal static class NativeSymbols
 {
     private const uint SectionSymbolTable = 2;
 
     /// <summary>The absolute address of <paramref name="hidden"/>, or zero (with a reason) when it cannot be found safely.</summary>
-    public static nint Find(string libraryFragment, string exportedAnchor, string hidden, out string? reason)
+    /// <param name="exportedAnchor">An exported function that places the file in memory.</param>
+    /// <param name="exportedCheck">Another exported function that must land where the loader put it.</param>
+    public static nint Find(string libraryFragment, string exportedAnchor, string exportedCheck, string hidden, out string? reason)
     {
         reason = null;
         try
@@ -21,15 +24,21 @@ internal static class NativeSymbols
             if (!OperatingSystem.IsLinux()) { reason = "not Linux"; return 0; }
             var path = LoadedPath(libraryFragment);
             if (path is null) { reason = libraryFragment + " is not mapped"; return 0; }
-            if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, exportedAnchor, out var anchorAddress))
+            if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, exportedAnchor, out var anchorAddress)
+                || !NativeLibrary.TryGetExport(handle, exportedCheck, out var checkAddress))
             {
-                reason = "cannot resolve " + exportedAnchor;
+                reason = $"cannot resolve {exportedAnchor} and {exportedCheck}";
                 return 0;
             }
-            var symbols = ReadSymbols(File.ReadAllBytes(path), exportedAnchor, hidden);
-            if (symbols.Anchor == 0 || symbols.Hidden == 0) { reason = "symbol table lacks " + hidden; return 0; }
-            var baseAddress = anchorAddress - (nint)symbols.Anchor;
-            return baseAddress + (nint)symbols.Hidden;
+            var elf = File.ReadAllBytes(path);
+            var anchor = SymbolValue(elf, exportedAnchor);
+            var check = SymbolValue(elf, exportedCheck);
+            var hiddenValue = SymbolValue(elf, hidden);
+            var missing = anchor == 0 ? exportedAnchor : check == 0 ? exportedCheck : hiddenValue == 0 ? hidden : null;
+            if (missing is not null) { reason = "symbol table lacks " + missing; return 0; }
+            var baseAddress = anchorAddress - (nint)anchor;
+            if (baseAddress + (nint)check != checkAddress) { reason = $"{exportedCheck} is not where the symbol table puts it"; return 0; }
+            return baseAddress + (nint)hiddenValue;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException)
         {
@@ -50,18 +59,17 @@ internal static class NativeSymbols
         return null;
     }
 
-    private static (ulong Anchor, ulong Hidden) ReadSymbols(byte[] elf, string anchorName, string hiddenName)
+    /// <summary>The value of the named symbol in the file's symbol table; zero when it is not there.</summary>
+    private static ulong SymbolValue(byte[] elf, string symbolName)
     {
         // ELF64, little endian only: the machines we ship to.
         if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1)
-            return (0, 0);
+            return 0;
         var span = elf.AsSpan();
         var sectionOffset = (long)BitConverter.ToUInt64(span[0x28..]);
         var sectionSize = BitConverter.ToUInt16(span[0x3A..]);
         var sectionCount = BitConverter.ToUInt16(span[0x3C..]);
-        ulong anchor = 0, hidden = 0;
-        var anchorBytes = Encoding.ASCII.GetBytes(anchorName);
-        var hiddenBytes = Encoding.ASCII.GetBytes(hiddenName);
+        var wanted = Encoding.ASCII.GetBytes(symbolName);
         for (var s = 0; s < sectionCount; s++)
         {
             var header = span.Slice((int)(sectionOffset + s * sectionSize), sectionSize);
@@ -81,11 +89,9 @@ internal static class NativeSymbols
                 var name = span[nameAt..];
                 var end = name.IndexOf((byte)0);
                 if (end < 0) continue;
-                name = name[..end];
-                if (name.SequenceEqual(anchorBytes)) anchor = value;
-                else if (name.SequenceEqual(hiddenBytes)) hidden = value;
+                if (name[..end].SequenceEqual(wanted)) return value;
             }
         }
-        return (anchor, hidden);
+        return 0;
     }
 }

@@ -6,16 +6,17 @@ namespace Cupline.Engine.Raylib.Input;
 /// Touches and the back key from the window. The left mouse button is touch 0 (Began, Moved or Stationary
 /// while held, Ended); real touch points replace it where the device has them. Presses and releases are
 /// latched as they happen, so a click released within one frame shows as Began in one frame and Ended in
-/// the next. Escape (drained from the key queue, which keeps every press) is the back key. Positions are
-/// pixels of the letterboxed game area from its bottom-left corner.
+/// the next, by a latch on this window's mouse-button callback that disposing takes off again (put it
+/// away before the window closes). Escape (drained from the key queue, which keeps every press) is the
+/// back key. Positions are pixels of the letterboxed game area from its bottom-left corner.
 /// </summary>
-public sealed class RaylibInput : IInput
+public sealed class RaylibInput : IInput, IDisposable
 {
     private const int MaxTouchPoints = 10;
 
     private readonly RaylibWindow window;
+    private readonly MouseButtonLatch? latch;
     private readonly List<Touch> touches = new(MaxTouchPoints + 1);
-    private readonly List<int> keysPressed = new(16);
     private readonly Queue<(bool Down, Vec2 Position)> pendingMouse = new(32);
     private readonly int[] heldIds = new int[MaxTouchPoints];
     private readonly Vec2[] heldPositions = new Vec2[MaxTouchPoints];
@@ -28,9 +29,12 @@ public sealed class RaylibInput : IInput
     public RaylibInput(RaylibWindow window, ILogSink? log = null)
     {
         this.window = window ?? throw new ArgumentNullException(nameof(window));
-        if (!MouseButtonLatch.TryInstall(out var reason))
-            log?.Write(LogLevel.Info, "input: quick clicks are read per frame (" + reason + ")");
+        latch = MouseButtonLatch.TryInstall(out var reason);
+        if (latch is null) log?.Write(LogLevel.Info, "input: quick clicks are read per frame (" + reason + ")");
     }
+
+    /// <summary>Whether presses are latched as they happen (false: read once per frame).</summary>
+    public bool LatchesClicks => latch is not null;
 
     public int TouchCount => touches.Count;
 
@@ -38,20 +42,13 @@ public sealed class RaylibInput : IInput
 
     public bool BackPressed { get; private set; }
 
-    /// <summary>Every key that went down during the last frame, in order (raylib key codes).</summary>
-    public IReadOnlyList<int> KeysPressed => keysPressed;
-
     public void BeginFrame()
     {
         touches.Clear();
-        keysPressed.Clear();
         BackPressed = false;
         int key;
         while ((key = RL.GetKeyPressed()) != 0)
-        {
-            keysPressed.Add(key);
             if (key == (int)KeyboardKey.Escape) BackPressed = true;
-        }
 
         CollectMouseEvents();
         var area = window.Area;
@@ -68,9 +65,9 @@ public sealed class RaylibInput : IInput
 
     private void CollectMouseEvents()
     {
-        if (MouseButtonLatch.IsInstalled)
+        if (latch is not null)
         {
-            while (MouseButtonLatch.TryDequeue(out var down, out var at)) pendingMouse.Enqueue((down, at));
+            while (latch.TryDequeue(out var down, out var at)) pendingMouse.Enqueue((down, at));
             return;
         }
         var at2 = RL.GetMousePosition();
@@ -107,7 +104,7 @@ public sealed class RaylibInput : IInput
             touches.Add(new Touch(0, TouchPhase.Ended, now));
             return;
         }
-        if (!mouseHeld && physicallyDown && !MouseButtonLatch.IsInstalled)
+        if (!mouseHeld && physicallyDown && latch is null)
         {
             mouseHeld = true;
             mousePosition = now;
@@ -152,4 +149,7 @@ public sealed class RaylibInput : IInput
             if (ids[i] == id) return i;
         return -1;
     }
+
+    /// <summary>Takes the click latch off the window, giving it back its previous callback.</summary>
+    public void Dispose() => latch?.Dispose();
 }

@@ -5,20 +5,16 @@ namespace Cupline.Engine.Raylib.Tests.Input;
 
 public class NativeSymbolsTests
 {
-    [Fact]
-    public unsafe void The_window_layers_mouse_callback_setter_is_found_in_the_loaded_library()
+    [Theory]
+    [InlineData("InitWindow", "CloseWindow", "glfwSetMouseButtonCallback", null)]
+    [InlineData("InitWindow", "CloseWindow", "noSuchFunctionAnywhere", "symbol table lacks noSuchFunctionAnywhere")]
+    [InlineData("InitWindow", "noSuchExport", "glfwSetMouseButtonCallback", "cannot resolve InitWindow and noSuchExport")]
+    public unsafe void The_hidden_function_is_found_only_when_both_exported_functions_vouch_for_the_file(
+        string anchor, string check, string hidden, string? expectedReason)
     {
         RL.MemFree(RL.MemAlloc(4)); // loads the native library without opening a window
-        var address = NativeSymbols.Find("libraylib", "InitWindow", "glfwSetMouseButtonCallback", out var reason);
-        Assert.True(address != 0, reason);
-    }
-
-    [Fact]
-    public unsafe void A_name_the_library_lacks_gives_zero_and_a_reason()
-    {
-        RL.MemFree(RL.MemAlloc(4));
-        var address = NativeSymbols.Find("libraylib", "InitWindow", "noSuchFunctionAnywhere", out var reason);
-        Assert.Equal(0, address);
-        Assert.NotNull(reason);
+        var address = NativeSymbols.Find("libraylib", anchor, check, hidden, out var reason);
+        Assert.Equal(expectedReason, reason);
+        Assert.Equal(expectedReason is null, address != 0);
     }
 }

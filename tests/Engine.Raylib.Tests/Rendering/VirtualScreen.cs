@@ -52,8 +52,34 @@ internal sealed class VirtualScreen : IDisposable
         server?.Dispose();
     }
 
+    /// <summary>A virtual screen an earlier test stopped leaves DISPLAY naming a server that is gone.</summary>
+    public static void ForgetStaleDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (display is not [':', .. var rest] || !int.TryParse(rest.Split('.')[0], out var number)) return;
+        if (File.Exists($"/tmp/.X11-unix/X{number}")) return;
+        unsetenv("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+    }
+
+    /// <summary>Runs xdotool on the display and gives its output; a failure fails the test.</summary>
+    public static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error}");
+        return output;
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int unsetenv(string name);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
-using Cupline.Engine.Raylib.Input;
 using Cupline.Engine.Raylib.Tests.Rendering;
 using Cupline.Engine.Raylib.UI;
 using Cupline.Engine.UI;
@@ -24,12 +21,10 @@ public class UiWindowTests
     [Fact]
     public void A_panel_with_a_label_and_a_button_is_drawn_and_an_xdotool_click_fires_the_button()
     {
-        ForgetStaleDisplay();
+        VirtualScreen.ForgetStaleDisplay();
         using var screen = new VirtualScreen();
         if (!screen.Available || !File.Exists("/usr/bin/xdotool"))
             VirtualScreen.SkipOrFail("no display, Xvfb or xdotool for the window check");
-        // An earlier window of this process took the click latch with it: hook the new window's callback.
-        typeof(MouseButtonLatch).GetProperty(nameof(MouseButtonLatch.IsInstalled))!.SetValue(null, false);
         Directory.CreateDirectory(Artefacts);
         var data = Directory.CreateTempSubdirectory("cupline-ui-window-").FullName;
         try
@@ -65,9 +60,9 @@ public class UiWindowTests
             CheckPicture(before);
 
             // The button's centre is at canvas (540, 615): window (270, 652) at half scale, y down.
-            var window = Xdotool("search", "--name", $"^{Title}$").Split('\n')[0].Trim();
-            Xdotool("mousemove", "--window", window, "270", "652");
-            Xdotool("click", "1");
+            var window = VirtualScreen.Xdotool("search", "--name", $"^{Title}$").Split('\n')[0].Trim();
+            VirtualScreen.Xdotool("mousemove", "--window", window, "270", "652");
+            VirtualScreen.Xdotool("click", "1");
             for (var i = 0; i < 120 && clicks.Count == 0; i++) desktop.Run(host, 1);
             Assert.Single(clicks);
             desktop.Run(host, 5);
@@ -170,29 +165,4 @@ public class UiWindowTests
 
     private static bool Near(Rgba a, Rgba b) =>
         MathF.Abs(a.R - b.R) < 0.06f && MathF.Abs(a.G - b.G) < 0.06f && MathF.Abs(a.B - b.B) < 0.06f;
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var error = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error}");
-        return output;
-    }
-
-    /// <summary>A virtual screen an earlier test stopped leaves DISPLAY naming a server that is gone.</summary>
-    private static void ForgetStaleDisplay()
-    {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (display is not [':', .. var rest] || !int.TryParse(rest.Split('.')[0], out var number)) return;
-        if (File.Exists($"/tmp/.X11-unix/X{number}")) return;
-        unsetenv("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", null);
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int unsetenv(string name);
 }
