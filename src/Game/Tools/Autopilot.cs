@@ -164,8 +164,37 @@ public sealed class Autopilot
         public float Lateral;
         public float Reach;
 
+        // Lateral and Reach never change once the track is read, and planning asks for these every frame.
+        private float half0, half1, half2, maxHalf;
+        private bool halvesKnown;
+
         /// <summary>Track distance, either side of <see cref="Along"/>, over which the cup centred in a lane touches it (0: never).</summary>
         public float HalfLength(int laneIndex)
+        {
+            if (!halvesKnown) KnowHalves();
+            return laneIndex switch { 0 => half0, 1 => half1, 2 => half2, _ => HalfLengthAt(laneIndex) };
+        }
+
+        /// <summary>The largest <see cref="HalfLength"/> over the three lanes.</summary>
+        public float MaxHalfLength
+        {
+            get
+            {
+                if (!halvesKnown) KnowHalves();
+                return maxHalf;
+            }
+        }
+
+        private void KnowHalves()
+        {
+            half0 = HalfLengthAt(0);
+            half1 = HalfLengthAt(1);
+            half2 = HalfLengthAt(2);
+            maxHalf = MathF.Max(MathF.Max(MathF.Max(0f, half0), half1), half2);
+            halvesKnown = true;
+        }
+
+        private float HalfLengthAt(int laneIndex)
         {
             var d = MathF.Abs(Lateral - (laneIndex - 1));
             return d >= Reach ? 0f : MathF.Sqrt(Reach * Reach - d * d);
@@ -238,14 +267,8 @@ public sealed class Autopilot
 
     // --- planning ---
 
-    private static float MaxHalfLength(Item item)
-    {
-        var h = 0f;
-        for (var l = 0; l < 3; l++) h = MathF.Max(h, item.HalfLength(l));
-        return h;
-    }
-
-    private bool Resolved(Item item, float s) => item.Used || s > item.Along + MaxHalfLength(item);
+    // The distance test first: it is a comparison, where Used walks the object's hierarchy.
+    private static bool Resolved(Item item, float s) => s > item.Along + item.MaxHalfLength || item.Used;
 
     /// <summary>
     /// Best lane for the first row still ahead: a search over the rows within the horizon, with the lane
