@@ -1,15 +1,33 @@
 namespace Cupline.Engine.Rendering;
 
-/// <summary>An RGBA image, rows from the top, made by the game's own code. <see cref="Version"/> grows on edits.</summary>
+/// <summary>
+/// An RGBA image, rows from the top, made by the game's own code. <see cref="Version"/> grows on edits.
+/// A deferred texture is painted the first time its pixels are read (usually when it is first drawn),
+/// so pictures nobody looks at cost nothing at start-up. Main thread only.
+/// </summary>
 public sealed class Texture
 {
+    private Rgba[]? pixels;
+    private Action<Texture>? painter;
+
     public Texture(string name, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture '{name}' must have a positive size");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new Rgba[width * height];
+        pixels = new Rgba[width * height];
+    }
+
+    /// <summary>A texture that <paramref name="paint"/> fills in (through the indexer or <see cref="Pixels"/>) when first read.</summary>
+    public Texture(string name, int width, int height, Action<Texture> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture '{name}' must have a positive size");
+        ArgumentNullException.ThrowIfNull(paint);
+        Name = name;
+        Width = width;
+        Height = height;
+        painter = paint;
     }
 
     public string Name { get; }
@@ -18,8 +36,24 @@ public sealed class Texture
 
     public int Height { get; }
 
-    /// <summary>Row-major, top row first.</summary>
-    public Rgba[] Pixels { get; }
+    /// <summary>Row-major, top row first; a deferred texture is painted here on the first read.</summary>
+    public Rgba[] Pixels
+    {
+        get
+        {
+            if (pixels is null)
+            {
+                pixels = new Rgba[Width * Height];
+                var paint = painter!;
+                painter = null; // the painter reads and writes through here too
+                paint(this);
+            }
+            return pixels;
+        }
+    }
+
+    /// <summary>Whether the pixels exist yet (always, for a texture made at once).</summary>
+    public bool IsPainted => pixels is not null && painter is null;
 
     public int Version { get; private set; }
 

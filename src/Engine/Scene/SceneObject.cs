@@ -43,6 +43,9 @@ public sealed class SceneObject
     /// <summary>Active itself, all its ancestors active, and live in the world.</summary>
     public bool ActiveInHierarchy { get; internal set; }
 
+    /// <summary>Live tweens bound to this object, so destroying one that has none skips the tween list.</summary>
+    internal int BoundTweens { get; set; }
+
     public void SetActive(bool active)
     {
         if (IsDestroyed) throw new InvalidOperationException($"SetActive: scene object '{Name}' is destroyed");

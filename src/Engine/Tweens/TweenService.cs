@@ -218,7 +218,7 @@ public sealed class TweenService
 
     internal void OnObjectDestroyed(SceneObject target)
     {
-        if (byId.Count == 0) return;
+        if (target.BoundTweens == 0) return;
         KillBoundTo(running, target);
         KillBoundTo(added, target);
     }
@@ -266,6 +266,7 @@ public sealed class TweenService
         s.Kind = kind;
         s.Service = this;
         s.Target = target;
+        if (target is not null) target.BoundTweens++;
         s.Duration = duration;
         byId.Add(s.Id, s);
         added.Add(s);
@@ -437,6 +438,7 @@ public sealed class TweenService
 
     private void Kill(TweenState s)
     {
+        if (s.Alive && s.Target is not null) s.Target.BoundTweens--;
         s.Alive = false;
         byId.Remove(s.Id);
     }

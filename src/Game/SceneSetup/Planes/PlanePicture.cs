@@ -17,10 +17,18 @@ public static class PlanePicture
     private static readonly Rgba CupColor = new(0.86f, 0.93f, 1f);
     private static readonly Vec3 Light = Vec3.Normalize(new Vec3(-0.4f, 0.8f, -0.5f));
 
-    /// <summary>A new <see cref="Size"/>-pixel square picture of the cup wearing <paramref name="model"/>.</summary>
+    /// <summary>
+    /// A new <see cref="Size"/>-pixel square picture of the cup wearing <paramref name="model"/>, painted
+    /// when it is first shown (a card on the plane screen), not while the game starts.
+    /// </summary>
     public static Texture Paint(string name, Mesh model)
     {
         ArgumentNullException.ThrowIfNull(model);
+        return new Texture(name, Size, Size, texture => PaintInto(texture, model));
+    }
+
+    private static void PaintInto(Texture texture, Mesh model)
+    {
         var n = Size * Supersample;
         var color = new Rgba[n * n];
         var depth = new float[n * n];
@@ -59,7 +67,6 @@ public static class PlanePicture
             }
         }
 
-        var texture = new Texture(name, Size, Size);
         for (var y = 0; y < Size; y++)
             for (var x = 0; x < Size; x++)
             {
@@ -77,7 +84,6 @@ public static class PlanePicture
                 texture[x, y] = alpha > 0 ? new Rgba(r / alpha, g / alpha, bl / alpha, alpha / (Supersample * Supersample)) : default;
             }
         texture.MarkChanged();
-        return texture;
 
         // Picture space: x to the right, rows from the top, depth growing away from the viewer.
         Vec3 Project(Vec3 v)
