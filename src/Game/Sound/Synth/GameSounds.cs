@@ -13,6 +13,14 @@ public static class GameSounds
 
     public const string MusicName = "music";
 
+    /// <summary>
+    /// Peak levels of the clips, in dBFS. A mono clip reaches the speakers about 3 dB down (it is spread over
+    /// two channels), so the game's effects, at −1 here, peak near −4 there and read over the music; the tap
+    /// and the score pop sit a little under them; the music, at −6 here, is put well under them by its
+    /// entry's volume.
+    /// </summary>
+    public const float EffectPeak = -1f, SmallPeak = -6f, MusicPeak = -6f;
+
     private static float Note(int semitonesFromA4) => 440f * MathF.Pow(2, semitonesFromA4 / 12f);
 
     /// <summary>
@@ -31,12 +39,12 @@ public static class GameSounds
     }
 
     // A clip whose samples are rendered when first needed: the voice's length is known up front.
-    private static SoundClip Deferred(string name, float seconds, Action<Voice> play, float masterGain = Voice.DefaultMasterGain) =>
+    private static SoundClip Deferred(string name, float seconds, Action<Voice> play, float peakDbfs = EffectPeak) =>
         new(name, Voice.SampleCountFor(seconds), Voice.SampleRate, () =>
         {
             var v = new Voice(seconds);
             play(v);
-            return v.ToPcm(masterGain);
+            return v.ToPcm(peakDbfs);
         });
 
     public static IEnumerable<SoundClip> CreateAll()
@@ -47,11 +55,11 @@ public static class GameSounds
         yield return Jelly();
         yield return Coin();
         yield return Magnet();
-        yield return Arpeggio(InterfaceNames[0], [0, 4, 7, 12, 16], 0.09f, Note(3), 0.5f);       // C major rising: a win
-        yield return Arpeggio(InterfaceNames[1], [7, 3, 0, -5], 0.16f, Note(3), 0.45f, Voice.Wave.Triangle); // falling minor: a loss
-        yield return Arpeggio(InterfaceNames[2], [0, 7, 12, 19, 24], 0.05f, Note(10), 0.35f);     // quick sparkle: the bonus
+        yield return Arpeggio(InterfaceNames[0], [0, 4, 7, 12, 16], 0.09f, Note(3), EffectPeak);       // C major rising: a win
+        yield return Arpeggio(InterfaceNames[1], [7, 3, 0, -5], 0.16f, Note(3), EffectPeak, Voice.Wave.Triangle); // falling minor: a loss
+        yield return Arpeggio(InterfaceNames[2], [0, 7, 12, 19, 24], 0.05f, Note(10), EffectPeak);     // quick sparkle: the bonus
         yield return Tap();
-        yield return Arpeggio(InterfaceNames[4], [0, 12], 0.06f, Note(8), 0.3f);
+        yield return Arpeggio(InterfaceNames[4], [0, 12], 0.06f, Note(8), SmallPeak);
         yield return Music();
     }
 
@@ -123,20 +131,20 @@ public static class GameSounds
         return Deferred(InterfaceNames[3], 0.08f, v =>
         {
             v.Tone(0, 0.06f, 1400, 900, 0.4f, decay: 50);
-        });
+        }, SmallPeak);
     }
 
-    private static SoundClip Arpeggio(string name, int[] steps, float spacing, float rootHz, float gain, Voice.Wave wave = Voice.Wave.Sine)
+    private static SoundClip Arpeggio(string name, int[] steps, float spacing, float rootHz, float peakDbfs, Voice.Wave wave = Voice.Wave.Sine)
     {
         return Deferred(name, spacing * steps.Length + 0.5f, v =>
         {
             for (var i = 0; i < steps.Length; i++)
             {
                 var hz = rootHz * MathF.Pow(2, steps[i] / 12f);
-                v.Tone(i * spacing, 0.5f, hz, hz, gain, wave, decay: 6);
-                v.Tone(i * spacing, 0.5f, hz * 2, hz * 2, gain * 0.2f, decay: 9);
+                v.Tone(i * spacing, 0.5f, hz, hz, 0.5f, wave, decay: 6);
+                v.Tone(i * spacing, 0.5f, hz * 2, hz * 2, 0.1f, decay: 9);
             }
-        });
+        }, peakDbfs);
     }
 
     // Eight bars of a light tune, C–G–Am–F, written so its end runs straight into its start.
@@ -167,6 +175,6 @@ public static class GameSounds
                     v.Tone(t0 + s * beat / 2, beat, hz, hz, 0.09f, Voice.Wave.Triangle, attack: 0.004f, decay: 7, wrap: true);
                 }
             }
-        }, 0.7f);
+        }, MusicPeak);
     }
 }

@@ -101,19 +101,27 @@ public sealed class Voice
         return noiseState / (float)uint.MaxValue * 2 - 1;
     }
 
-    /// <summary>The voice as 16-bit samples, through a soft limiter so loud mixes round off instead of clipping.</summary>
-    public SoundClip ToClip(string name, float masterGain = DefaultMasterGain) => new(name, ToPcm(masterGain), SampleRate);
+    /// <summary>The voice as a clip whose loudest sample sits at <paramref name="peakDbfs"/> (see <see cref="ToPcm"/>).</summary>
+    public SoundClip ToClip(string name, float peakDbfs = DefaultPeak) => new(name, ToPcm(peakDbfs), SampleRate);
 
-    public const float DefaultMasterGain = 0.8f;
+    /// <summary>Where a clip's loudest sample sits unless asked otherwise: an effect's level, in dBFS.</summary>
+    public const float DefaultPeak = -3f;
 
     /// <summary>How many samples a voice of <paramref name="seconds"/> holds.</summary>
     public static int SampleCountFor(float seconds) => (int)(seconds * SampleRate);
 
-    /// <summary>The 16-bit samples of <see cref="ToClip"/>.</summary>
-    public short[] ToPcm(float masterGain = DefaultMasterGain)
+    /// <summary>
+    /// The voice as 16-bit samples through a soft limiter (loud mixes round off instead of clipping),
+    /// scaled so the loudest sample sits at <paramref name="peakDbfs"/> (decibels under full scale).
+    /// </summary>
+    public short[] ToPcm(float peakDbfs = DefaultPeak)
     {
+        var loudest = 0f;
+        foreach (var s in Samples) loudest = MathF.Max(loudest, MathF.Abs(s));
+        var target = MathF.Pow(10, Math.Clamp(peakDbfs, -60f, -0.5f) / 20);
+        var gain = loudest > 0 ? MathF.Atanh(target) / loudest : 0f;
         var pcm = new short[Samples.Length];
-        for (var i = 0; i < pcm.Length; i++) pcm[i] = (short)(MathF.Tanh(Samples[i] * masterGain) * 32000);
+        for (var i = 0; i < pcm.Length; i++) pcm[i] = (short)MathF.Round(MathF.Tanh(Samples[i] * gain) * short.MaxValue);
         return pcm;
     }
 }
