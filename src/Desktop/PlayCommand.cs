@@ -20,7 +20,7 @@ internal static class PlayCommand
             ScreenReporter.Spawn();
         });
         GameStartup.Start(host);
-        Log.Info($"window ready {line.Size.Width}x{line.Size.Height}, data folder {dataFolder}");
+        Log.Info($"window ready {desktop.Window.Fit.Width}x{desktop.Window.Fit.Height}, data folder {dataFolder}");
         desktop.CloseRequested += () =>
         {
             Log.Info("window closed: quitting");

@@ -50,6 +50,11 @@ public sealed class DesktopRunner : IDisposable
         var screen = new DesktopScreen(this.options.Width, this.options.Height);
         Platform = new DesktopPlatform(this.options.DataFolder, this.options.ContentFolder, screen) { Today = this.options.Today };
         Window = new RaylibWindow(this.options);
+        if (Window.Fit.Shrunk)
+        {
+            var (_, _, aw, ah, source) = Window.WorkArea;
+            Platform.Log.Write(LogLevel.Info, $"window: {this.options.Width}x{this.options.Height} does not fit the screen's {source} of {aw}x{ah}; opened at {Window.Fit.Width}x{Window.Fit.Height}");
+        }
         screen.Attach(Window);
         Input = new RaylibInput(Window, Platform.Log);
         Audio = new RaylibAudioDevice(Platform.Log, this.options.Audio);

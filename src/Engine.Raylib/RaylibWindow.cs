@@ -1,3 +1,4 @@
+using Cupline.Engine.Raylib.Input;
 using Raylib_cs;
 
 namespace Cupline.Engine.Raylib;
@@ -5,9 +6,10 @@ namespace Cupline.Engine.Raylib;
 /// <summary>
 /// The native window: portrait, resizable, vsync, optionally multisampled. Escape is left to the game as
 /// its back key (the library's own exit key is off). <see cref="Area"/> is the letterboxed game area of the
-/// current window size, refreshed by <see cref="Refresh"/> once per frame. Only one window per process.
+/// current window size, refreshed by <see cref="Refresh"/> once per frame. A size larger than the screen's
+/// work area opens as the largest window of its aspect that fits, centred. Only one window per process.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed unsafe class RaylibWindow : IDisposable
 {
     private bool closeRequestSeen;
 
@@ -24,6 +26,8 @@ public sealed class RaylibWindow : IDisposable
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("could not open the window (is there a display?)");
+        Fit = FitToScreen(options.Width, options.Height, out var workArea);
+        WorkArea = workArea;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(90, 160);
         if (options.TargetFps > 0) RL.SetTargetFPS(options.TargetFps);
@@ -31,6 +35,12 @@ public sealed class RaylibWindow : IDisposable
     }
 
     public DesktopOptions Options { get; }
+
+    /// <summary>Where and how large the window opened: as asked, or shrunk to fit the work area.</summary>
+    public WindowFit Fit { get; }
+
+    /// <summary>The work area the window was fitted into and where it was read from ("" when unknown).</summary>
+    public (int X, int Y, int Width, int Height, string Source) WorkArea { get; }
 
     /// <summary>Window size in pixels.</summary>
     public int Width { get; private set; }
@@ -54,6 +64,38 @@ public sealed class RaylibWindow : IDisposable
         if (closeRequestSeen || !RL.WindowShouldClose()) return false;
         closeRequestSeen = true;
         return true;
+    }
+
+    private static WindowFit FitToScreen(int width, int height, out (int X, int Y, int Width, int Height, string Source) area)
+    {
+        area = ReadWorkArea();
+        var fit = WindowFit.Into(width, height, area.X, area.Y, area.Width, area.Height);
+        if (!fit.Shrunk) return fit;
+        RL.SetWindowSize(fit.Width, fit.Height);
+        RL.SetWindowPosition(fit.X, fit.Y);
+        return fit;
+    }
+
+    // The work area (the screen less panels and docks) of the window's monitor, from the window library when
+    // its function can be found, else the whole monitor.
+    private static (int X, int Y, int Width, int Height, string Source) ReadWorkArea()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var getMonitors = NativeSymbols.Find("libraylib", "InitWindow", "CloseWindow", "glfwGetMonitors", out _);
+        var getWorkarea = NativeSymbols.Find("libraylib", "InitWindow", "CloseWindow", "glfwGetMonitorWorkarea", out _);
+        if (getMonitors != 0 && getWorkarea != 0)
+        {
+            int count;
+            var monitors = ((delegate* unmanaged[Cdecl]<int*, nint*>)getMonitors)(&count);
+            if (monitors != null && monitor >= 0 && monitor < count)
+            {
+                int x, y, w, h;
+                ((delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)getWorkarea)(monitors[monitor], &x, &y, &w, &h);
+                if (w > 0 && h > 0) return (x, y, w, h, "work area");
+            }
+        }
+        var p = RL.GetMonitorPosition(monitor);
+        return ((int)p.X, (int)p.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), "monitor");
     }
 
     public void Dispose()
