@@ -62,6 +62,7 @@ internal static class BenchFramesCommand
         options.VSync = false;
         options.FixedDelta = FrameDelta;
         options.Audio = false;
+        options.Msaa = line.Msaa;
         using var desktop = new DesktopRunner(options);
         var window = new Vec2(desktop.Platform.Screen.Width, desktop.Platform.Screen.Height);
         var input = new ReplayInput(recording.Touches, window / recording.Screen);
@@ -121,7 +122,7 @@ internal static class BenchFramesCommand
         var p95 = Percentile(0.95);
         var p99 = Percentile(0.99);
         Console.WriteLine(FormattableString.Invariant(
-            $"level {line.Level}, {line.Frames} frames at {line.Size.Width}x{line.Size.Height}{(line.NoLogic ? ", logic frozen" : "")}: median {median:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms, max {times[^1]:F2} ms, {allocated / (double)line.Frames:F0} bytes allocated per frame; {meshes / line.Frames} meshes and {triangles / line.Frames} triangles drawn per frame on average, {maxTriangles} at most"));
+            $"level {line.Level}, {line.Frames} frames at {line.Size.Width}x{line.Size.Height}{(line.NoLogic ? ", logic frozen" : "")}{(line.Msaa ? ", 4x multisampling" : "")}: median {median:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms, max {times[^1]:F2} ms, {allocated / (double)line.Frames:F0} bytes allocated per frame; {meshes / line.Frames} meshes and {triangles / line.Frames} triangles drawn per frame on average, {maxTriangles} at most"));
         if (line.NoLogic)
         {
             Console.WriteLine($"result: {recorded} (the recorded run; the world stays frozen in the window)");

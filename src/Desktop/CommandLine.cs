@@ -11,7 +11,7 @@ public sealed record CommandLine
           Cupline.Desktop track LEVEL --out FILE.png            picture of a level's track: top view and height profile
           Cupline.Desktop autoplay --levels A..B [--idle | --player autopilot|human]   play levels headless
                                                                 (autopilot by default; human: a person's reactions)
-          Cupline.Desktop bench-frames --level N [--frames K] [--no-logic]   frame-time run in the window
+          Cupline.Desktop bench-frames --level N [--frames K] [--no-logic] [--msaa]   frame-time run in the window
           Cupline.Desktop --help
 
         --today plays as if the device's calendar showed that day (the daily gift follows it).
@@ -50,6 +50,9 @@ public sealed record CommandLine
     public int Frames { get; init; } = 1200;
 
     public bool NoLogic { get; init; }
+
+    /// <summary>bench-frames: draw with 4× multisampling, to weigh its cost.</summary>
+    public bool Msaa { get; init; }
 
     /// <summary>The calendar day to play on instead of the device's; null: the device's.</summary>
     public DateOnly? Today { get; init; }
@@ -131,6 +134,9 @@ public sealed record CommandLine
                     break;
                 case "--no-logic" when line.Command == Verb.BenchFrames:
                     line = line with { NoLogic = true };
+                    break;
+                case "--msaa" when line.Command == Verb.BenchFrames:
+                    line = line with { Msaa = true };
                     break;
                 default:
                     if (line.Command == Verb.Track && !arg.StartsWith('-') && !sawLevel)
