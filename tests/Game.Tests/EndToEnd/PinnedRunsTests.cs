@@ -16,6 +16,7 @@ public sealed class PinnedRunsTests
     [InlineData(38, false, "level 38: won in 43.3 s, juice 0.25, fruits 37, coins 80, score 37")]
     // Idle runs end in falls: the fall's own show must not change when or how they end.
     [InlineData(0, true, "level 0: lost in 5.6 s, juice 0.00, fruits 0, coins 25, score 0")]
+    [InlineData(9, true, "level 9: lost in 9.7 s, juice 0.00, fruits 7, coins 5, score 7")]    // falls into a hole
     [InlineData(12, true, "level 12: lost in 11.8 s, juice 0.00, fruits 5, coins 30, score 5")]
     [InlineData(30, true, "level 30: lost in 3.2 s, juice 0.00, fruits 0, coins 0, score 0")]
     public void The_headless_run_of_a_level_is_unchanged(int level, bool idle, string line)

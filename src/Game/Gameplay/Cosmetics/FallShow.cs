@@ -31,7 +31,11 @@ public class FallShow : Behaviour
     /// <summary>The puff: kept inactive at the top of the scene until a fall places it.</summary>
     public SceneObject? puff;
 
+    /// <summary>How far below the lip the lens looks at most: into the hole, never through the deck after the cup.</summary>
+    public const float LookDepth = 0.8f;
+
     private bool fallen;
+    private float lipHeight;
 
     /// <summary>True once the cup has fallen in this scene.</summary>
     public bool HasFallen => fallen;
@@ -40,6 +44,7 @@ public class FallShow : Behaviour
     {
         if (fallen || !other.Owner.CompareTag(PlayerTrigger.GameoverTag)) return;
         fallen = true;
+        lipHeight = Transform.Position.Y;
         Tween.Rotate(Owner, Vec3.UnitX, TipDegrees, TipSeconds);
         if (rig is not null) rig.hold = true;
         if (puff is not { IsDestroyed: false } p) return;
@@ -52,7 +57,8 @@ public class FallShow : Behaviour
     protected override void OnFrame()
     {
         if (!fallen || lens is null) return;
-        var to = Transform.Position + new Vec3(0f, 0.3f, 0f) - lens.Position;
+        var cup = Transform.Position;
+        var to = new Vec3(cup.X, MathF.Max(cup.Y + 0.3f, lipHeight - LookDepth), cup.Z) - lens.Position;
         if (to.LengthSquared() < 1e-6f) return;
         // Eased by the frame's length, so the tilt looks the same at any frame rate.
         var k = 1f - MathF.Exp(-5f * Clock.Delta);

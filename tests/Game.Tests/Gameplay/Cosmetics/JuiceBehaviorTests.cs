@@ -1,4 +1,5 @@
 using Cupline.Core;
+using Cupline.Engine.Rendering;
 using Cupline.Gameplay;
 using Cupline.Gameplay.Cosmetics;
 using Cupline.Tests.EndToEnd;
@@ -69,6 +70,25 @@ public sealed class JuiceBehaviorTests : IDisposable
         Assert.Equal(juice.startPosition + new Vec3(0f, -25.5f, 25f), juice.Transform.LocalPosition);
         Assert.False(juice.waterfall!.ActiveSelf);
         Assert.Null(juice.waterTrail!.Transform.Parent);
+        // Nothing of the juice is drawn any more: no surface or puddle lies on the track till the restart.
+        Assert.False(juice.Owner.GetBehaviour<MeshRenderer>()!.Enabled);
+        Assert.False(juice.waterTrail.GetBehaviour<MeshRenderer>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_cup_filled_again_shows_its_surface_again()
+    {
+        scene.Game.StartSession();
+        scene.Step(20);
+        Player.health.Substract(1);
+        scene.Step(10);
+        Assert.False(juice.Owner.GetBehaviour<MeshRenderer>()!.Enabled);
+
+        Player.health.Add(0.5f);
+        scene.Step(10);
+
+        Assert.True(juice.Owner.GetBehaviour<MeshRenderer>()!.Enabled);
+        Assert.Equal(juice.startPosition, juice.Transform.LocalPosition);
     }
 
     [Fact]
