@@ -70,15 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
 
-    /// <summary>Renderers skipped in the last frame because the camera could not see them.</summary>
-    public int CulledMeshes { get; private set; }
-
     public int DrawnTriangles { get; private set; }
-
-    public int DrawnParticles { get; private set; }
-
-    /// <summary>Meshes currently held on the device.</summary>
-    public int UploadedMeshes => meshes.Count;
 
     /// <summary>
     /// Draws the world into <paramref name="target"/>, a rectangle (pixels, y down) of the framebuffer being
@@ -89,7 +81,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         frame++;
-        DrawnMeshes = CulledMeshes = DrawnTriangles = DrawnParticles = 0;
+        DrawnMeshes = DrawnTriangles = 0;
         var camera = world.MainCamera;
         if (camera is null || !camera.IsActiveAndEnabled)
         {
@@ -200,11 +192,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var scale = MathF.Max(new Vec3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vec3(world.M21, world.M22, world.M23).Length(), new Vec3(world.M31, world.M32, world.M33).Length()));
         var radius = bounds.Extents.Length() * scale;
-        if (!view.SphereVisible(centre, radius))
-        {
-            CulledMeshes++;
-            return;
-        }
+        if (!view.SphereVisible(centre, radius)) return;
         var gpu = meshes.Get(mesh, frame);
         if (gpu is null) return;
         var item = new DrawItem { Mesh = gpu, Material = material, DeviceMatrix = Matrix4x4.Transpose(world) };
@@ -260,7 +248,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var age = time - effect.StartedAt;
             if (age < 0 || age >= effect.Lifetime) continue;
             if (!view.SphereVisible(origin, effect.Speed * effect.Lifetime + effect.Size)) continue;
-            DrawnParticles += particles.Draw(effect, origin, time, view);
+            particles.Draw(effect, origin, time, view);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -8,7 +8,7 @@ namespace Cupline.Engine.Raylib.Text;
 /// at a few sizes (one atlas each, loaded on first use, bilinear) with ASCII and the few symbols the game
 /// prints (° × – …). Falls back to the library's built-in font when no system font can be loaded.
 /// </summary>
-public sealed unsafe class FontProvider : IDisposable
+public sealed class FontProvider : IDisposable
 {
     /// <summary>Atlas sizes in pixels; text is drawn from the smallest atlas at least as large as asked.</summary>
     public static readonly int[] AtlasSizes = { 18, 36, 72, 144 };
@@ -27,9 +27,7 @@ public sealed unsafe class FontProvider : IDisposable
     }
 
     /// <summary>The font file in use; null when the built-in font is used.</summary>
-    public string? FontFile { get; private set; }
-
-    public bool UsesBuiltInFont => FontFile is null;
+    private string? FontFile { get; set; }
 
     /// <summary>The atlas to draw text of this pixel height with.</summary>
     public Font ForPixelSize(float pixels)
@@ -69,7 +67,7 @@ public sealed unsafe class FontProvider : IDisposable
     }
 
     /// <summary>Asks fontconfig for a bold sans-serif file; null when it is missing or names no readable file.</summary>
-    public static string? FindSystemFont()
+    private static string? FindSystemFont()
     {
         try
         {

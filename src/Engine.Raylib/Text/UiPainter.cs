@@ -41,20 +41,6 @@ public sealed unsafe class UiPainter
     /// <summary>A canvas point in framebuffer pixels (y down).</summary>
     public Vec2 ToFramebuffer(Vec2 canvas) => new(target.X + canvas.X * Scale, target.Y + target.Height - canvas.Y * Scale);
 
-    /// <summary>The size of the text's box in canvas units for a line height of <paramref name="size"/> canvas units.</summary>
-    public Vec2 MeasureText(ReadOnlySpan<char> text, float size)
-    {
-        var pixels = size * Scale;
-        var font = fonts.ForPixelSize(pixels);
-        fixed (byte* p = Encode(text))
-        {
-            var measured = RL.MeasureTextEx(font, (sbyte*)p, pixels, fonts.SpacingFor(pixels));
-            return measured / Scale;
-        }
-    }
-
-    public Vec2 MeasureText(string text, float size) => MeasureText(text.AsSpan(), size);
-
     /// <summary>
     /// Draws text so that the point <paramref name="pivot"/> of its box (0,0 bottom-left, 0.5,0.5 centre,
     /// 1,1 top-right) lands on <paramref name="position"/>. <paramref name="size"/> is the line height in canvas units.

@@ -23,8 +23,6 @@ internal sealed class UiLayer
         canvas = new Vec2(canvasWidth, canvasHeight);
     }
 
-    public ITextMeasurer Measurer => measurer;
-
     public void Attach(EngineHost host)
     {
         if (ReferenceEquals(attached, host)) return;
