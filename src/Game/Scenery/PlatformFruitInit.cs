@@ -1,5 +1,6 @@
 using Cupline.Core;
 using Cupline.Engine.Scene;
+using Cupline.Gameplay.Blocks;
 
 namespace Cupline.Scenery;
 
@@ -44,11 +45,27 @@ public sealed class PlatformFruitInit : Behaviour
         {
             if (MiscellaneousUtilities.FakeRandom(level, 0, 2) > 0 && a.Length > 0) Show(a, n);
             if (MiscellaneousUtilities.FakeRandom(level, 0, 2) > 0 && b.Length > 0) Show(b, n);
+            LeaveAWayThrough(active, a, b, n);
         }
         else
         {
             if (MiscellaneousUtilities.FakeRandom(level, 0, 2) > 0 && a.Length > 0) PlaceCoins(a, a, n);
             if (MiscellaneousUtilities.FakeRandom(level, 0, 2) > 0 && b.Length > 0) PlaceCoins(b, a, n);
+        }
+    }
+
+    // A row with fruit in every lane and none of the cup's colour could not be passed without a loss
+    // (off-lane colours can leave it so): the fruit in the cup's lane takes the cup's colour.
+    private static void LeaveAWayThrough(SceneObject[] active, SceneObject[] a, SceneObject[] b, int n)
+    {
+        var colour = SceneHandler.GetActiveId();
+        for (var i = 0; i < Math.Min(n, Math.Min(active.Length, Math.Min(a.Length, b.Length))); i++)
+        {
+            var blocks = new[] { active[i], a[i], b[i] };
+            if (!Array.TrueForAll(blocks, o => o.ActiveSelf && o.CompareTag(BlocBehavior.FruitTag))) continue;
+            var fruits = Array.ConvertAll(blocks, o => o.GetBehaviour<BlocBehavior>());
+            if (Array.Exists(fruits, f => f is null || f.id == colour)) continue;
+            fruits[0]!.Recolour(colour);
         }
     }
 

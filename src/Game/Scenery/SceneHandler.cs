@@ -31,6 +31,13 @@ public static class SceneHandler
     /// </summary>
     public static int[,] scTagPos = new int[4, 2];
 
+    // The active lane before the colour last moved, or −1 before it first moved. A move never sends the
+    // colour back there: a cup that never steers could otherwise keep it from one move to the next.
+    private static int leftLane = -1;
+
+    /// <summary>The lane the colour moved away from last (−1 before it first moved); the next move avoids it too.</summary>
+    public static int LeftLane => leftLane;
+
     /// <summary>The allowed colour triples; empty rows until <see cref="SetInfos"/>.</summary>
     public static int[][] possibilities = EmptyPossibilities();
 
@@ -41,6 +48,7 @@ public static class SceneHandler
     public static void SetInfos(ColorSet? cS)
     {
         scTagPos = new int[4, 2];
+        leftLane = -1;
         possibilities = new int[Triples.Length][];
         for (var i = 0; i < Triples.Length; i++) possibilities[i] = (int[])Triples[i].Clone();
         colorSet = cS;
@@ -64,7 +72,7 @@ public static class SceneHandler
     /// <summary>
     /// Draws a new plan from the level's seeded sequence: one triple, an order of its colours and an
     /// order of the lanes, redrawn until both the active colour and the active lane differ from the
-    /// plan before.
+    /// plan before, the active lane also from <see cref="LeftLane"/>.
     /// </summary>
     public static void SetScTagPos()
     {
@@ -74,8 +82,9 @@ public static class SceneHandler
         var lanes = MiscellaneousUtilities.RandomIntList(level, 0, 3, 3);
         while (possibilities[a][order[0]] == scTagPos[0, 0])
             order = MiscellaneousUtilities.RandomIntList(level, 0, 3, 3);
-        while (lanes[0] == scTagPos[0, 1])
+        while (lanes[0] == scTagPos[0, 1] || lanes[0] == leftLane)
             lanes = MiscellaneousUtilities.RandomIntList(level, 0, 3, 3);
+        leftLane = scTagPos[0, 1];
         for (var i = 0; i < 3; i++)
         {
             scTagPos[i, 0] = possibilities[a][order[i]];
@@ -93,6 +102,7 @@ public static class SceneHandler
     public static void SetPos(int[] scTP)
     {
         ArgumentNullException.ThrowIfNull(scTP);
+        if (scTP[0] != scTagPos[0, 1]) leftLane = scTagPos[0, 1];
         for (var i = 0; i < 3; i++) scTagPos[i, 1] = scTP[i];
     }
 
@@ -110,6 +120,7 @@ public static class SceneHandler
         colorSet = null;
         playerTag = 0;
         scTagPos = new int[4, 2];
+        leftLane = -1;
         possibilities = EmptyPossibilities();
         OnTagChange.Clear();
     }

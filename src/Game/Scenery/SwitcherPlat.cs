@@ -5,7 +5,8 @@ namespace Cupline.Scenery;
 
 /// <summary>
 /// A piece that moves the active colour to another lane when created: its boxes show by draws from
-/// level 8 on, then the plan gets new lanes whose active lane differs from the old one, and neither
+/// level 8 on, then the plan gets new lanes whose active lane differs from the old one (and from the lane the colour
+/// left before it), and neither
 /// the old nor the new active lane keeps a box.
 /// </summary>
 public sealed class SwitcherPlat : Behaviour
@@ -21,7 +22,7 @@ public sealed class SwitcherPlat : Behaviour
         boxes[SceneHandler.GetActivePos()].SetActive(false);
         int[] lanes;
         do lanes = MiscellaneousUtilities.RandomIntList(level, 0, 3, 3);
-        while (lanes[0] == SceneHandler.GetActivePos());
+        while (lanes[0] == SceneHandler.GetActivePos() || lanes[0] == SceneHandler.LeftLane);
         SceneHandler.SetPos(lanes);
         boxes[SceneHandler.GetActivePos()].SetActive(false);
     }

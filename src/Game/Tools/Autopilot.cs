@@ -327,14 +327,36 @@ public sealed class Autopilot
                 }
             }
         if (float.IsNegativeInfinity(bestValue)) return lane;
-        // Walk back to the lane chosen for the first row.
+        // Walk back to the lanes chosen for the first two rows.
+        int secondLane = bestLane, secondColour = bestColour;
         for (var r = count - 1; r > 0; r--)
         {
+            secondLane = bestLane;
+            secondColour = bestColour;
             var packed = from[r, bestLane, bestColour];
             bestLane = packed / Colours;
             bestColour = packed % Colours;
         }
+        // Staying for a first row that the cup has already passed in its own lane would only lose time
+        // for the move the second row needs: make that move as soon as it is safe.
+        if (count > 1 && bestLane == lane && secondLane != lane && Passed(rows[firstRow], lane, s))
+        {
+            var (_, colourAfter) = Pass(rows[firstRow], lane, start, s);
+            if (s + settle >= LeaveAt(rows[firstRow], lane, secondLane, colourAfter, s)) return secondLane;
+        }
         return bestLane;
+    }
+
+    // Whether everything of the row that the cup touches in this lane lies behind it.
+    private bool Passed(Row row, int laneIndex, float s)
+    {
+        foreach (var item in row.Items)
+        {
+            if (Resolved(item, s)) continue;
+            var h = item.HalfLength(laneIndex);
+            if (h > 0f && s <= item.Along + h) return false;
+        }
+        return true;
     }
 
     private static void Fill(float[,] values, float value)
@@ -367,22 +389,7 @@ public sealed class Autopilot
     {
         if (l == to) return true;
         var step = to > l ? 1 : -1;
-        var leave = now;
-        if (a is not null)
-        {
-            foreach (var item in a.Items)
-            {
-                if (Resolved(item, now)) continue;
-                var own = item.HalfLength(l);
-                if (own > 0f) leave = MathF.Max(leave, item.Along - own + 0.05f);
-                if (!item.Avoid(colour)) continue;
-                for (var k = l + step; k != to + step; k += step)
-                {
-                    var h = item.HalfLength(k);
-                    if (h > 0f) leave = MathF.Max(leave, item.Along + h);
-                }
-            }
-        }
+        var leave = a is null ? now : LeaveAt(a, l, to, colour, now);
         var arrive = float.PositiveInfinity;
         foreach (var item in b.Items)
         {
@@ -396,6 +403,30 @@ public sealed class Autopilot
             }
         }
         return arrive - leave >= SwitchDistance[Math.Abs(to - l)];
+    }
+
+    /// <summary>
+    /// The earliest point at which the cup may leave lane <paramref name="l"/> for lane <paramref name="to"/>
+    /// after row <paramref name="a"/>: once it has touched what it meets in its own lane and passed what it
+    /// must not touch in the lanes it crosses.
+    /// </summary>
+    private float LeaveAt(Row a, int l, int to, int colour, float now)
+    {
+        var step = to > l ? 1 : -1;
+        var leave = now;
+        foreach (var item in a.Items)
+        {
+            if (Resolved(item, now)) continue;
+            var own = item.HalfLength(l);
+            if (own > 0f) leave = MathF.Max(leave, item.Along - own + 0.05f);
+            if (!item.Avoid(colour)) continue;
+            for (var k = l + step; k != to + step; k += step)
+            {
+                var h = item.HalfLength(k);
+                if (h > 0f) leave = MathF.Max(leave, item.Along + h);
+            }
+        }
+        return leave;
     }
 
     // --- the finger ---

@@ -14,8 +14,8 @@ public sealed record PlayerModel(string Name, float ReactionSeconds, float Misju
     /// <summary>Sees everything at once, never misjudges, drags in one sample.</summary>
     public static readonly PlayerModel Perfect = new("autopilot", 0f, 0f, float.PositiveInfinity);
 
-    /// <summary>A quarter of a second to react, one stroke in ten a lane off, a drag of about a lane in a tenth of a second.</summary>
-    public static readonly PlayerModel Human = new("human", 0.25f, 0.1f, 1.25f);
+    /// <summary>A quarter of a second to react, one stroke in five a lane off, a drag of about a lane in a tenth of a second.</summary>
+    public static readonly PlayerModel Human = new("human", 0.25f, 0.2f, 1.25f);
 
     /// <summary>The models <c>autoplay --player</c> offers.</summary>
     public static readonly IReadOnlyList<PlayerModel> All = [Perfect, Human];

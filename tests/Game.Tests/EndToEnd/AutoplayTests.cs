@@ -70,6 +70,15 @@ public sealed class AutoplayTests
     [InlineData(71)]
     [InlineData(74)]
     [InlineData(90)]
+    // Rows with a fruit in every lane and none of the cup's colour: right after the opening changer (509),
+    // twice in the first seconds (131), before a coin finale (150).
+    [InlineData(131)]
+    [InlineData(150)]
+    [InlineData(509)]
+    // The pilot stayed for a row it had already passed and lost the move the next row needed.
+    [InlineData(953)]
+    // A switcher gave the colour back to the lane a changer had taken it from: idle play won.
+    [InlineData(188)]
     public void The_autopilot_wins_and_idle_play_loses(int level)
     {
         using (var scene = new GameScene())

@@ -6,7 +6,7 @@ namespace Cupline.Tests.Scenery;
 public sealed class LevelGeneratorTests
 {
     // Recorded from the content as designed; a change here means every player's levels changed.
-    private const string Level12Fingerprint = "1FFEEC5FDDED9DBA";
+    private const string Level12Fingerprint = "A4512DE4DFB42397";
 
     [Theory]
     [InlineData(0, 18)]

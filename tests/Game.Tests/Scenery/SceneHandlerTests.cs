@@ -33,12 +33,14 @@ public sealed class SceneHandlerTests : IDisposable
     [Fact]
     public void EveryPlanIsOneTripleOverThreeLanesAndMovesBothTheColourAndTheLane()
     {
-        SceneHandler.SetInfos(Set(7));
         foreach (var level in new[] { 0, 3, 17, 64 })
         {
+            // Each level's scene installs its set afresh.
+            SceneHandler.SetInfos(Set(7));
             Level.Set(level);
             MiscellaneousUtilities.Reset();
             var before = (Id: 0, Lane: 0);
+            var left = -1;
             for (var i = 0; i < 25; i++)
             {
                 SceneHandler.SetScTagPos();
@@ -47,7 +49,10 @@ public sealed class SceneHandlerTests : IDisposable
                 Assert.Equal([0, 1, 2], new[] { Row(0)[1], Row(1)[1], Row(2)[1] }.Order());
                 Assert.NotEqual(before.Id, SceneHandler.GetActiveId());
                 Assert.NotEqual(before.Lane, SceneHandler.GetActivePos());
+                // Nor back to the lane the colour left on the move before: standing still never keeps it.
+                Assert.NotEqual(left, SceneHandler.GetActivePos());
                 Assert.Equal([0, 0], Row(3));
+                left = before.Lane;
                 before = (SceneHandler.GetActiveId(), SceneHandler.GetActivePos());
             }
         }

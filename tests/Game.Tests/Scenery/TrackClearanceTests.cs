@@ -52,7 +52,21 @@ public sealed class TrackClearanceTests
     }
 
     [Fact]
-    public void Levels_whose_tracks_kept_clear_are_laid_as_before()
+    public void Levels_whose_tracks_kept_clear_are_laid_as_drawn()
+    {
+        using var f = new TrackFixture();
+        var changed = new List<int>();
+        for (var level = 0; level < TrackFingerprints.Levels0To112.Length; level++)
+        {
+            var drawn = PlatformBuilder.LayPath(f.Content.Graph, t => TrackPieces.LengthOf(t!.Name, f.Content.Tuning), LevelRamp.PiecesOf(level), level);
+            if (!drawn.Points.SequenceEqual(CentreLine(f, level).Points)) changed.Add(level);
+        }
+
+        Assert.Empty(changed);
+    }
+
+    [Fact]
+    public void Levels_keep_their_fingerprints()
     {
         var changed = new List<int>();
         for (var level = 0; level < TrackFingerprints.Levels0To112.Length; level++)

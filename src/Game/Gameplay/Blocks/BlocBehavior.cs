@@ -39,6 +39,10 @@ public class BlocBehavior : ColorSwitching
     /// <summary>Cleared at the first contact with the player, so the block acts once.</summary>
     public bool active = true;
 
+    // The fruit shown on a fruit block and the slot of its colour's fruit list it came from.
+    private SceneObject? fruitModel;
+    private int fruitShape;
+
     protected override void OnCreated()
     {
         particle = SceneObject.Find(SplashName);
@@ -53,8 +57,9 @@ public class BlocBehavior : ColorSwitching
             ColorByLane();
             if (Owner.GetBehaviour<MeshRenderer>() is { } renderer) renderer.Enabled = false;
             var fruits = SceneHandler.colorSet!.ColorSets[id].fruits;
-            var fruit = SceneObject.Instantiate(fruits[MiscellaneousUtilities.FakeRandom(Level.level, 0, fruits.Length - 1)], Transform);
-            fruit.Transform.LocalPosition = FruitOffset;
+            fruitShape = MiscellaneousUtilities.FakeRandom(Level.level, 0, fruits.Length - 1);
+            fruitModel = SceneObject.Instantiate(fruits[fruitShape], Transform);
+            fruitModel.Transform.LocalPosition = FruitOffset;
         }
         else if (Owner.CompareTag(BoxTag))
         {
@@ -83,6 +88,24 @@ public class BlocBehavior : ColorSwitching
         {
             id = plan[MiscellaneousUtilities.FakeRandom(level, 0, 2), 0];
         }
+    }
+
+    /// <summary>
+    /// Gives a fruit another colour after it was dressed: its id, its paint and a fruit of the new colour
+    /// in the same shape slot, so no draw of the level's sequence is added or lost.
+    /// </summary>
+    public void Recolour(int newId)
+    {
+        id = newId;
+        if (fruitModel is not null && SceneHandler.colorSet is { } set)
+        {
+            fruitModel.SetActive(false);
+            SceneObject.Destroy(fruitModel);
+            var fruits = set.ColorSets[id].fruits;
+            fruitModel = SceneObject.Instantiate(fruits[Math.Min(fruitShape, fruits.Length - 1)], Transform);
+            fruitModel.Transform.LocalPosition = FruitOffset;
+        }
+        ChangeColor(id);
     }
 
     protected override void OnTriggerEntered(SphereTrigger other)
