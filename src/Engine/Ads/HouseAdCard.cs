@@ -120,6 +120,9 @@ public sealed class HouseAdCardView : Behaviour
         ShowTime();
     }
 
+    // Torn down with the world while still up (quitting): the network must not think it is still showing.
+    protected override void OnDestroyed() => showing.Close();
+
     /// <summary>Closes the card (the close button does this); a rewarded ad not yet watched grants nothing.</summary>
     public void Close()
     {
