@@ -23,6 +23,7 @@ public class UrlOpenerTests
         { "@inside legal/terms.html", true },
         { "@inside ../secrets.txt", false },
         { "file:///etc/passwd", false },
+        { "@host legal/terms.html", false },
         { "javascript:alert(1)", false },
         { "ftp://cupline.example/terms", false },
         { "mailto:someone@cupline.example", false },
@@ -33,7 +34,9 @@ public class UrlOpenerTests
     public void A_tap_on_a_link_logs_and_opens_it_when_the_platform_allows_it_and_is_refused_with_one_line_otherwise(string link, bool opens)
     {
         using var g = new GameFixture();
-        var url = link.StartsWith("@inside ", StringComparison.Ordinal) ? Inside(g, link["@inside ".Length..]) : link;
+        var url = link.StartsWith("@inside ", StringComparison.Ordinal) ? Inside(g, link["@inside ".Length..])
+            : link.StartsWith("@host ", StringComparison.Ordinal) ? Inside(g, link["@host ".Length..]).Replace("file:///", "file://files.example/")
+            : link;
         LinkLabel(url);
         g.Step();
         g.Log.Clear();
