@@ -59,6 +59,7 @@ public class ConsentContentTests
     [InlineData("\"units\": { \"interstitial\": \"i\", \"tripleReward\": \"t\" }", "ads.json: field 'units.fillBoost': must be given")]
     [InlineData("\"units\": { \"interstitial\": \"i\", \"tripleReward\": \"t\", \"fillBoost\": \"f\", \"banner\": \"b\" }", "ads.json: field 'units.banner'")]
     [InlineData("\"units\": { \"interstitial\": \"i\", \"tripleReward\": \"t\", \"fillBoost\": \"f\" }, \"network\": { \"watchSeconds\": 0 }", "ads.json: field 'network.watchSeconds': must lie above 0 and at most 120 seconds")]
+    [InlineData("\"units\": { \"interstitial\": \"i\", \"tripleReward\": \"t\", \"fillBoost\": \"f\" }, \"network\": { \"loadDelaySeconds\": -1 }", "ads.json: field 'network.loadDelaySeconds': must lie in 0..60")]
     public void A_damaged_ad_file_is_refused_with_one_message_naming_the_field(string head, string message)
     {
         var json = $$"""
