@@ -21,7 +21,7 @@ public sealed partial class LegalContent
 
     public required SignInCard SignIn { get; init; }
 
-    public sealed record TermsCard(string Title, string Body, string TermsToggle, string PrivacyToggle, string AgeToggle, string Button);
+    public sealed record TermsCard(string Title, string Body, string TermsLink, string PrivacyLink, string TermsToggle, string PrivacyToggle, string AgeToggle, string Button);
 
     public sealed record ChoicesCard(string Title, string Body, string AdsToggle, string AnalyticsToggle, string Button);
 
@@ -54,7 +54,8 @@ public sealed partial class LegalContent
         {
             Links = links,
             Terms = new TermsCard(
-                Text(t.Title, "terms.title"), Text(t.Body, "terms.body"), Text(t.TermsToggle, "terms.termsToggle"),
+                Text(t.Title, "terms.title"), Text(t.Body, "terms.body"), Text(t.TermsLink, "terms.termsLink"),
+                Text(t.PrivacyLink, "terms.privacyLink"), Text(t.TermsToggle, "terms.termsToggle"),
                 Text(t.PrivacyToggle, "terms.privacyToggle"), Text(t.AgeToggle, "terms.ageToggle"), Text(t.Button, "terms.button")),
             Privacy = new ChoicesCard(
                 Text(p.Title, "privacy.title"), Text(p.Body, "privacy.body"), Text(p.AdsToggle, "privacy.adsToggle"),
@@ -103,6 +104,10 @@ public sealed partial class LegalContent
         public string? Title { get; set; }
 
         public string? Body { get; set; }
+
+        public string? TermsLink { get; set; }
+
+        public string? PrivacyLink { get; set; }
 
         public string? TermsToggle { get; set; }
 

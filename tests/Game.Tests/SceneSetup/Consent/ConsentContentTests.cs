@@ -19,7 +19,8 @@ public class ConsentContentTests
             Assert.StartsWith(System.IO.Path.GetFullPath(Content), page);
             Assert.Contains("<h1>Cupline", File.ReadAllText(page));
         }
-        Assert.Contains($"<link={legal.Links["terms"]}>terms of use</link>", legal.Terms.Body);
+        Assert.Equal($"<link={legal.Links["terms"]}>Read the terms of use</link>", legal.Terms.TermsLink);
+        Assert.Equal($"<link={legal.Links["privacy"]}>Read the privacy policy</link>", legal.Terms.PrivacyLink);
         Assert.Contains($"<link={legal.Links["privacy"]}>", legal.Privacy.Body);
     }
 
@@ -47,7 +48,7 @@ public class ConsentContentTests
     {
         var json = $$"""
             { {{links}},
-              "terms": { "title": "t", "body": {{body}}, "termsToggle": "a", "privacyToggle": "b", "ageToggle": "c", "button": "d" },
+              "terms": { "title": "t", "body": {{body}}, "termsLink": "l", "privacyLink": "l", "termsToggle": "a", "privacyToggle": "b", "ageToggle": "c", "button": "d" },
               "privacy": { "title": "t", "body": "b", "adsToggle": "a", "analyticsToggle": "b", "button": "d" },
               "signIn": { "title": "t", "body": "b", "allow": "a", "deny": "d" } }
             """;
