@@ -1,5 +1,6 @@
 using Cupline.Core;
 using Cupline.Engine.Raylib;
+using Cupline.SceneSetup.Ads;
 
 namespace Cupline.Desktop;
 
@@ -19,6 +20,9 @@ internal static class PlayCommand
             CupReporter.Spawn();
             ScreenReporter.Spawn();
         });
+        // Our own simulated ad network as the build configures it: its ads are cards over the game.
+        using var ads = AdsContent.Load(desktop.Platform.ContentFolder).CreateNetwork();
+        desktop.Platform.Ads = ads;
         GameStartup.Start(host);
         Log.Info($"window ready {desktop.Window.Fit.Width}x{desktop.Window.Fit.Height}, data folder {dataFolder}");
         desktop.CloseRequested += () =>

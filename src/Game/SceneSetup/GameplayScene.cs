@@ -3,7 +3,9 @@ using Cupline.Engine;
 using Cupline.Engine.Scene;
 using Cupline.Gameplay.Pickups;
 using Cupline.Scenery;
+using Cupline.SceneSetup.Ads;
 using Cupline.SceneSetup.Character;
+using Cupline.SceneSetup.Consent;
 using Cupline.SceneSetup.Pickups;
 using Cupline.SceneSetup.Planes;
 using Cupline.SceneSetup.Scenery;
@@ -29,8 +31,11 @@ public static class GameplayScene
     /// <remarks>Designer data belongs to the host it was registered with, not to the game's state.</remarks>
     public static TrackContent? Track => EngineHost.TryCurrent?.GetService<SceneContent>()?.Track;
 
+    /// <summary>The advertising configuration registered with the current host; null before <see cref="Register"/>.</summary>
+    public static AdsContent? Ads => EngineHost.TryCurrent?.GetService<SceneContent>()?.Ads;
+
     /// <summary>The designer data the scene's objects are configured with.</summary>
-    private sealed record SceneContent(TrackContent Track, SceneryContent Scenery, ColorSet Colors, Plane[] Planes);
+    private sealed record SceneContent(TrackContent Track, SceneryContent Scenery, ColorSet Colors, Plane[] Planes, AdsContent Ads, LegalContent Legal);
 
     /// <summary>
     /// Registers the block, track and scenery templates in the host's library, reads the designer
@@ -52,7 +57,9 @@ public static class GameplayScene
         var track = TrackContent.Register(library, folder, blocks);
         var scenery = SceneryContent.Register(library, track.Tuning);
         var planes = PlaneCatalogue.Load(folder).CreatePlanes(library);
-        host.SetService(new SceneContent(track, scenery, PickupContent.BuildColorSet(), planes));
+        var ads = AdsContent.Load(folder);
+        var legal = LegalContent.Load(folder);
+        host.SetService(new SceneContent(track, scenery, PickupContent.BuildColorSet(), planes, ads, legal));
     }
 
     /// <summary>Creates the scene's objects in the current world.</summary>
@@ -61,7 +68,7 @@ public static class GameplayScene
         var c = EngineHost.Current.GetService<SceneContent>()
             ?? throw new InvalidOperationException("GameplayScene.Register must run with this host before the scene is built");
         CreateFrameFunctions();
-        CreateServices();
+        CreateServices(c);
         CreateAudio();
         CreateMainManager();
         CreateEventManager();
@@ -79,10 +86,13 @@ public static class GameplayScene
     private static void CreateFrameFunctions() => SceneObject.Create("FrameFunctions").AddBehaviour<FrameFunctions>();
 
     // Process-wide hook points: the first copies stay for the whole run, later ones remove themselves.
-    private static void CreateServices()
+    // The consent model comes after the leaderboard hook: a saved sign-in initialises the hook as it loads.
+    private static void CreateServices(SceneContent c)
     {
         SceneObject.Create("GPGController").AddBehaviour<GPGController>();
         SceneObject.Create("AnalyticsManager").AddBehaviour<AnalyticsManager>();
+        SceneObject.Create("AdsManager").AddBehaviour(new AdsManager { units = c.Ads.Units });
+        SceneObject.Create("Legal").AddBehaviour<Legal>();
     }
 
     // The stored sound switches are applied by the menu's switches as they start.

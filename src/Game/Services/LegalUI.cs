@@ -1,0 +1,126 @@
+using Cupline.Engine.Scene;
+using Cupline.Engine.UI;
+using Cupline.UI;
+
+namespace Cupline.Services;
+
+/// <summary>
+/// Runs the three consent cards on the overlay: terms, privacy and age (Continue is enabled only while
+/// all three are accepted), then personalised ads and analytics, then leaderboard sign-in. Finishing
+/// saves the answers and fades the overlay out. Whenever it is enabled it shows the cards on a first
+/// launch and otherwise finishes at once, writing the saved answers again.
+/// </summary>
+public sealed class LegalUI : Behaviour
+{
+    public Button? continueNext;
+    public Button? finish;
+    public SceneObject? termsAgree;
+    public SceneObject? privacyCard;
+    public SceneObject? gpgCard;
+    public Toggle? termsT;
+    public Toggle? privacyT;
+    public Toggle? ageT;
+    public Toggle? adT;
+    public Toggle? anaT;
+
+    private static Legal Model => Legal.current ?? throw new InvalidOperationException("the consent cards need the scene's Legal");
+
+    protected override void OnEnabled()
+    {
+        ContinueInteractionCheck();
+        Init();
+    }
+
+    public void ContinueInteractionCheck()
+    {
+        var legal = Model;
+        legal.conditions = legal.terms && legal.privacy && legal.age;
+        if (continueNext is not null) continueNext.Interactable = legal.conditions;
+    }
+
+    public void Init()
+    {
+        var legal = Model;
+        // The toggles show the model without calling back into it.
+        termsT?.SetIsOnWithoutNotify(legal.conditions);
+        ageT?.SetIsOnWithoutNotify(legal.conditions);
+        privacyT?.SetIsOnWithoutNotify(legal.conditions);
+        adT?.SetIsOnWithoutNotify(legal.ads);
+        anaT?.SetIsOnWithoutNotify(legal.analytics);
+        if (legal.firstTime) ShowFromFirstCard();
+        else Finish();
+    }
+
+    // Showing the cards again in the load of the first consent (the menu's consent button) starts at the
+    // first card: the cards as the last finish left them are all hidden, an overlay nothing could close.
+    private void ShowFromFirstCard()
+    {
+        termsAgree?.SetActive(true);
+        privacyCard?.SetActive(false);
+        gpgCard?.SetActive(false);
+        UIManager.current?.ShowLegalCard();
+    }
+
+    public void AcceptTerms(bool b)
+    {
+        var legal = Model;
+        legal.terms = b;
+        legal.conditions = b && legal.privacy && legal.age;
+        ContinueInteractionCheck();
+    }
+
+    public void AcceptPrivacy(bool b)
+    {
+        var legal = Model;
+        legal.privacy = b;
+        legal.conditions = legal.terms && b && legal.age;
+        ContinueInteractionCheck();
+    }
+
+    public void OverMinimumAge(bool b)
+    {
+        Model.age = b;
+        ContinueInteractionCheck();
+    }
+
+    public void AcceptAds(bool b) => Model.ads = b;
+
+    public void AcceptAnalytics(bool b) => Model.analytics = b;
+
+    /// <summary>Leaves the first card for the second.</summary>
+    public void Continue()
+    {
+        termsAgree?.SetActive(false);
+        privacyCard?.SetActive(true);
+    }
+
+    /// <summary>Leaves the second card for the sign-in question.</summary>
+    public void GotoGpg()
+    {
+        termsAgree?.SetActive(false);
+        privacyCard?.SetActive(false);
+        gpgCard?.SetActive(true);
+    }
+
+    public void AllowGpg()
+    {
+        Model.gpg = true;
+        Finish();
+    }
+
+    /// <summary>Declines sign-in without touching the leaderboard hook.</summary>
+    public void DenyGPG()
+    {
+        Model._gpg = false;
+        Finish();
+    }
+
+    public void Finish()
+    {
+        gpgCard?.SetActive(false);
+        termsAgree?.SetActive(false);
+        privacyCard?.SetActive(false);
+        Model.Save();
+        UIManager.current?.HideMiscellaneousUI();
+    }
+}
