@@ -1,5 +1,6 @@
 using Cupline.Engine.Numerics;
 using Cupline.Engine.Scene;
+using Cupline.Engine.Services;
 using Cupline.Engine.UI;
 
 namespace Cupline.Engine.Ads;
@@ -24,6 +25,7 @@ public sealed class HouseAdCard : IAdPresenter
     public void Present(AdShowing showing)
     {
         ArgumentNullException.ThrowIfNull(showing);
+        Log.Info($"ad card shown: {showing.AdUnitId}");
         var canvas = UiCanvas.Create(ObjectName, SortOrder);
         SceneObject.KeepAcrossReloads(canvas.Owner);
         canvas.Owner.AddBehaviour(new HouseAdCardView(showing, Creative));
@@ -127,6 +129,7 @@ public sealed class HouseAdCardView : Behaviour
     public void Close()
     {
         if (showing.IsClosed) return;
+        Log.Info(showing.IsWatched ? "ad card closed: watched to the end" : "ad card closed: early");
         showing.Close();
         SceneObject.Destroy(Owner);
     }

@@ -80,7 +80,7 @@ public static class GameplayScene
         CreatePlaneCollection(c);
         CreatePlayer();
         CreateScoreManager();
-        CreateScreens();
+        CreateScreens(c);
     }
 
     private static void CreateFrameFunctions() => SceneObject.Create("FrameFunctions").AddBehaviour<FrameFunctions>();
@@ -128,6 +128,12 @@ public static class GameplayScene
     // The character in its plane, its camera rig and the sun.
     private static void CreatePlayer() => PlayerContent.Create().Cup.AddBehaviour<PlaneDress>();
 
-    // Last, over everything: the interface and its screens.
-    private static void CreateScreens() => Screens.ScreensContent.Create();
+    // Last, over everything: the interface and its screens, then the consent cards in the overlay's slot
+    // (their handler needs the screen controller) and the reward offers on the end panel.
+    private static void CreateScreens(SceneContent c)
+    {
+        var screens = Screens.ScreensContent.Create();
+        ConsentScreen.Create(screens.Overlay.Legal, screens.Overlay.Panel.Owner, c.Legal);
+        RewardButtons.Create(screens.End);
+    }
 }

@@ -76,10 +76,14 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Starts the session as the main menu's play button does, without waiting for its fade.</summary>
     public void StartSession() => StartSessionNow();
 
-    /// <summary>Takes the main menu away at once and starts the session, so tools play from the scene's first frames.</summary>
+    /// <summary>
+    /// Takes the main menu away at once and starts the session, so tools play from the scene's first frames.
+    /// The consent cards of a first start go too, unanswered: a tool never answers for the player.
+    /// </summary>
     public static void StartSessionNow()
     {
         if (UIManager.current is { mainMenu: { } menu }) menu.SetActive(false);
+        if (UIManager.current is { miscellaneousUI: { } overlay }) overlay.SetActive(false);
         Game.StartSession();
     }
 

@@ -1,5 +1,6 @@
 using Cupline.Core;
 using Cupline.Engine.Scene;
+using Cupline.Services;
 using Cupline.Sound;
 
 namespace Cupline.UI;
@@ -14,9 +15,6 @@ public sealed class GameOver : Behaviour
     public SceneObject? win;
     public SceneObject? lose;
 
-    /// <summary>Shows the tripled-reward advertisement; its close restarts the game. Set by the advertising layer; nothing happens without one.</summary>
-    public static Action? ShowTripleRewards { get; set; }
-
     protected override void OnCreated()
     {
         win?.SetActive(true);
@@ -30,8 +28,8 @@ public sealed class GameOver : Behaviour
         AudioManager.Play(1);
     }
 
-    /// <summary>The reward button: the tripled-reward advertisement.</summary>
-    public void rewarded() => ShowTripleRewards?.Invoke();
+    /// <summary>The reward button: the tripled-reward advertisement; its close restarts the game.</summary>
+    public void rewarded() => AdsManager.instance?.ShowTripleRewards();
 
     /// <summary>The menu button: the interface fades out and the game restarts.</summary>
     public void menu() => UIManager.current!.RestartFadeOut();

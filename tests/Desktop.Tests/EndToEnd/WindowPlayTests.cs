@@ -25,7 +25,12 @@ public sealed class WindowPlayTests : IDisposable
     private readonly DisplayFixture fixture;
     private readonly string dataFolder = Directory.CreateTempSubdirectory("cupline-window-").FullName;
 
-    public WindowPlayTests(DisplayFixture fixture) => this.fixture = fixture;
+    public WindowPlayTests(DisplayFixture fixture)
+    {
+        this.fixture = fixture;
+        // The consent cards have their own window test; these start past them.
+        SavedConsent.Write(dataFolder);
+    }
 
     private string DisplayOrSkip()
     {

@@ -128,8 +128,7 @@ public class AdsManagerTests
             ad.RaiseClosed();
         });
         Assert.Equal(30, PropertyManager.coin.GetCurrentValue()); // nothing happens off the frame loop
-        s.Fixture.Step();
-        s.Fixture.Step();
+        s.Fixture.StepFor(1); // the handlers, then the interface's fade-out before the restart
 
         Assert.Equal(1, restarts);
         Assert.Equal(coinsAtRestart, coinsSeen);
