@@ -168,7 +168,8 @@ public class SimulatedAdNetworkTests
     public void A_second_load_makes_the_first_one_stale_so_only_one_outcome_arrives()
     {
         using var t = new TestHost();
-        using var network = Network();
+        // Long enough that the second load is surely made before the first one's time is up.
+        using var network = new SimulatedAdNetwork(new AdNetworkSettings { LoadDelay = TimeSpan.FromMilliseconds(500) });
         var events = new Events();
         var ad = network.CreateRewarded("unit-r");
         events.Watch(ad);
