@@ -43,8 +43,8 @@ public sealed class SceneObject
     /// <summary>Active itself, all its ancestors active, and live in the world.</summary>
     public bool ActiveInHierarchy { get; internal set; }
 
-    /// <summary>Live tweens bound to this object, so destroying one that has none skips the tween list.</summary>
-    internal int BoundTweens { get; set; }
+    /// <summary>The live tweens bound to this object (null until it has had one), so destroying it finds them without a search.</summary>
+    internal List<Tweens.TweenState>? BoundTweens { get; set; }
 
     public void SetActive(bool active)
     {

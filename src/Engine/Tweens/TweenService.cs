@@ -139,14 +139,7 @@ public sealed class TweenService
     public bool IsTweening(int id) => byId.ContainsKey(id);
 
     /// <summary>True while any tween bound to the object is alive.</summary>
-    public bool IsTweening(SceneObject target)
-    {
-        for (var i = 0; i < running.Count; i++)
-            if (running[i].Alive && running[i].Target == target) return true;
-        for (var i = 0; i < added.Count; i++)
-            if (added[i].Alive && added[i].Target == target) return true;
-        return false;
-    }
+    public bool IsTweening(SceneObject target) => target?.BoundTweens is { Count: > 0 };
 
     public bool IsPaused(int id) => byId.TryGetValue(id, out var s) && s.Paused;
 
@@ -162,7 +155,7 @@ public sealed class TweenService
     public int CancelAll(SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return KillBoundTo(running, target) + KillBoundTo(added, target);
+        return KillBoundTo(target);
     }
 
     /// <summary>Freezes the tween (delay included) until <see cref="Resume"/>; its callbacks do not run meanwhile.</summary>
@@ -216,12 +209,7 @@ public sealed class TweenService
         }
     }
 
-    internal void OnObjectDestroyed(SceneObject target)
-    {
-        if (target.BoundTweens == 0) return;
-        KillBoundTo(running, target);
-        KillBoundTo(added, target);
-    }
+    internal void OnObjectDestroyed(SceneObject target) => KillBoundTo(target);
 
     // --- internals ---
 
@@ -266,7 +254,7 @@ public sealed class TweenService
         s.Kind = kind;
         s.Service = this;
         s.Target = target;
-        if (target is not null) target.BoundTweens++;
+        if (target is not null) (target.BoundTweens ??= new()).Add(s);
         s.Duration = duration;
         byId.Add(s.Id, s);
         added.Add(s);
@@ -421,24 +409,18 @@ public sealed class TweenService
         if (s.Alive) s.OnUpdate?.Invoke();
     }
 
-    private int KillBoundTo(List<TweenState> list, SceneObject target)
+    private int KillBoundTo(SceneObject target)
     {
-        var count = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var s = list[i];
-            if (s.Alive && s.Target == target)
-            {
-                Kill(s);
-                count++;
-            }
-        }
+        if (target.BoundTweens is not { Count: > 0 } bound) return 0;
+        var count = bound.Count;
+        // Killing takes each one out of the list: go from the end so nothing shifts under the walk.
+        for (var i = bound.Count - 1; i >= 0; i--) Kill(bound[i]);
         return count;
     }
 
     private void Kill(TweenState s)
     {
-        if (s.Alive && s.Target is not null) s.Target.BoundTweens--;
+        if (s.Alive) s.Target?.BoundTweens!.Remove(s);
         s.Alive = false;
         byId.Remove(s.Id);
     }

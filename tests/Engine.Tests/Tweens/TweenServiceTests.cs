@@ -281,6 +281,31 @@ public class TweenServiceTests
     }
 
     [Fact]
+    public void An_object_knows_only_its_live_tweens_through_finishes_cancels_and_its_destruction()
+    {
+        using var t = new TestHost();
+        var a = SceneObject.Create("A");
+        SceneObject.Spawn(a);
+        var updates = 0;
+        Tween.Value(a, 0, 1, 0.1f);                        // finishes in the first step
+        var cancelled = Tween.Value(a, 0, 1, 1f);
+        var late = Tween.Value(a, 0, 1, 1f, _ => updates++);
+        cancelled.Cancel();
+        t.Step(0.25f);
+        Assert.Equal(1, updates);
+        Assert.True(Tween.IsTweening(a));
+
+        SceneObject.Destroy(a);
+        t.Step(0.25f);  // the destroy lands at the end of this frame
+        var atDestroy = updates;
+        Assert.False(Tween.IsTweening(late.Id));
+        Assert.False(Tween.IsTweening(a));
+        Assert.Equal(0, Tween.CancelAll(a));
+        t.Step(0.25f);
+        Assert.Equal(atDestroy, updates);
+    }
+
+    [Fact]
     public void A_zero_time_scale_freezes_tweens_unless_they_ignore_it()
     {
         using var t = new TestHost();
