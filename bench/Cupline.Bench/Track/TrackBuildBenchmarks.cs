@@ -17,8 +17,9 @@ namespace Cupline.Bench.Track;
 /// down, and each take-down built, outside the measured call.
 /// </summary>
 [MemoryDiagnoser]
-// Each build is taken down (and each take-down built) between calls, so every call is measured alone.
-[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 20, invocationCount: 1, id: "single calls")]
+// Each build is taken down (and each take-down built) between calls, so every call is measured alone;
+// enough warm-up calls that the code measured is fully compiled, as it is a few levels into a session.
+[SimpleJob(launchCount: 1, warmupCount: 40, iterationCount: 30, invocationCount: 1, id: "single calls")]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class TrackBuildBenchmarks
