@@ -1,11 +1,13 @@
 #!/usr/bin/env bash
-# Plays level 0 in a real window and counts, over N consecutive presented frames while the character
+# Plays level 0 in a real window (as a new player starts it) and counts, over N consecutive presented frames while the character
 # runs, how many show exactly the picture of the frame before.
 #   tools/capture-frames.sh [FRAMES] [-- extra game options, e.g. --size 720x1280]
+# FRAMES (default 120) should end before the unsteered level does, about 4 s after the count starts.
 # Needs xvfb and xdotool when there is no display (it starts its own virtual screen).
 set -euo pipefail
 cd "$(dirname "$0")/.."
-frames=${1:-300}
+. tools/lib/start-level.sh
+frames=${1:-120}
 shift || true
 [ "${1:-}" = "--" ] && shift
 
@@ -27,17 +29,12 @@ fi
 
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 CUPLINE_FRAME_CAPTURE_REQUEST="$work/capture" \
-  dotnet src/Desktop/bin/Release/net10.0/Cupline.Desktop.dll --data-dir "$work/data" "$@" >"$work/game.log" 2>&1 &
+  CUPLINE_TEST_MODE=1 dotnet src/Desktop/bin/Release/net10.0/Cupline.Desktop.dll --data-dir "$work/data" "$@" >"$work/game.log" 2>&1 &
 pids+=($!)
 
 wid=$(timeout 30 xdotool search --sync --name '^Cupline$' | head -n1)
-sleep 2
-# Press and release on separate frames: the level starts on a tap.
-eval "$(xdotool getwindowgeometry --shell "$wid")"
-xdotool mousemove --window "$wid" $((WIDTH / 2)) $((HEIGHT / 2)) mousedown 1
-sleep 0.1
-xdotool mouseup 1
-sleep 1.5   # the character is up to speed
+start_level "$wid" "$work/game.log"
+sleep 1   # the character is up to speed
 echo "$frames" >"$work/capture"
 for _ in $(seq 1 600); do
   [ -s "$work/capture.result" ] && break

@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
 # Plays level 0 in a real window for SECONDS (no steering) into a private null sound sink, records the
 # sink and prints the peak and average level in dBFS and how many samples clipped.
-#   tools/measure-mix.sh [SECONDS]
+#   tools/measure-mix.sh [SECONDS]   (default 8: the unsteered level 0 and its lose panel)
 # Needs pulseaudio, pulseaudio-utils (parec), xdotool and, without a display, xvfb.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-seconds=${1:-14}
+. tools/lib/start-level.sh
+seconds=${1:-8}
 
 work=$(mktemp -d)
 pids=()
@@ -30,16 +31,12 @@ fi
 sleep 1.5
 
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
-dotnet src/Desktop/bin/Release/net10.0/Cupline.Desktop.dll --data-dir "$work/data" >"$work/game.log" 2>&1 &
+CUPLINE_TEST_MODE=1 dotnet src/Desktop/bin/Release/net10.0/Cupline.Desktop.dll --data-dir "$work/data" >"$work/game.log" 2>&1 &
 pids+=($!)
 wid=$(timeout 30 xdotool search --sync --name '^Cupline$' | head -n1)
-sleep 2
+start_level "$wid" "$work/game.log"
 parec -d mix.monitor --raw --format=s16le --rate=48000 --channels=1 >"$work/mix.raw" &
 pids+=($!)
-eval "$(xdotool getwindowgeometry --shell "$wid")"
-xdotool mousemove --window "$wid" $((WIDTH / 2)) $((HEIGHT / 2)) mousedown 1
-sleep 0.1
-xdotool mouseup 1
 sleep "$seconds"
 kill "${pids[-1]}" 2>/dev/null || true
 sleep 0.3
