@@ -20,11 +20,11 @@ namespace Cupline.Tools;
 /// <summary>
 /// A picture of a level's track for designers: the top view (pieces coloured by kind, lane lines,
 /// holes, blocks in their colours, a scale bar) over the height profile along the track (heights
-/// four times exaggerated, distance ticks every 10 units). The level is built headless exactly as the
-/// game builds it. Piece colours: green fruit, amber changer, lilac switcher, coral gap, blue arc,
-/// pink slope, grey plain, slate finish. Blocks: fruit as discs, boxes as squares, changers as bars
-/// across the deck (the finish chequered), coins as small gold dots, magnets as red rings, fall zones as
-/// dark red dots.
+/// four times exaggerated, distance ticks every 10 units), with a key to both under them. The level is
+/// built headless exactly as the game builds it. Piece colours: green fruit, amber changer, lilac
+/// switcher, coral gap, blue arc, pink slope, grey plain, slate finish. Blocks: fruit as discs, boxes as
+/// squares, changers as bars across the deck (the finish chequered), coins as small gold dots, magnets as
+/// red rings, fall zones as dark red dots. The same level always gives the same bytes.
 /// </summary>
 public static class TrackPicture
 {
@@ -34,6 +34,8 @@ public static class TrackPicture
     private const int ProfileHeight = 240;
     private const float ProfileExaggeration = 4;
     private const int SamplesPerPiece = 24;
+    private const int LegendRow = 26;
+    private const int LegendHeight = 30 + 4 * LegendRow + 6 + Margin;
 
     private static readonly Rgba Background = Rgba.FromHex("#F7F5F0");
     private static readonly Rgba Ink = Rgba.FromHex("#3C4052");
@@ -109,7 +111,7 @@ public static class TrackPicture
         var scale = MathF.Min(inner / spanX, 1100f / spanZ);
         var topHeight = (int)MathF.Ceiling(spanZ * scale);
         var titleHeight = 50;
-        var height = titleHeight + topHeight + 2 * Margin + ProfileHeight + Margin;
+        var height = titleHeight + topHeight + 2 * Margin + ProfileHeight + Margin + LegendHeight;
         var k = Supersample;
         var r = new Raster(PictureWidth * k, height * k, Background);
         var offsetX = Margin + (inner - spanX * scale) / 2;
@@ -145,18 +147,18 @@ public static class TrackPicture
         foreach (var m in marks) DrawMark(r, m, Top, scale * k, halfWidth);
 
         // A dot where the character sets off.
-        var start = Top(samples[0].Position);
-        r.FillCircle(start.X, start.Y, 5 * k, Ink);
+        StartDot(r, Top(samples[0].Position));
 
         // The character covers each segment's nominal length at its speed, whatever the curve's real length.
         var nominal = 0f;
         for (var i = 1; i <= track.segments.Count; i++) nominal += track.Path.GetSegmentLength(i);
         r.Text(Margin * k, 14 * k, $"LEVEL {level}", 3 * k, Ink);
-        var summary = string.Create(CultureInfo.InvariantCulture, $"{track.segments.Count} - {nominal:0} M - {nominal / PlayerManager.RunSpeed:0.0} S");
+        var summary = string.Create(CultureInfo.InvariantCulture, $"{track.segments.Count} PIECES, {nominal:0} M, {nominal / PlayerManager.RunSpeed:0.0} S");
         r.Text((PictureWidth - Margin - PixelFont.Measure(summary) * 2) * k, 18 * k, summary, 2 * k, Ink);
         ScaleBar(r, scale, titleHeight + topHeight + Margin / 2f);
 
         DrawProfile(r, samples, marks, track, titleHeight + topHeight + 2 * Margin);
+        DrawLegend(r, titleHeight + topHeight + 2 * Margin + ProfileHeight + Margin);
         return r.Downsample(k);
     }
 
@@ -234,50 +236,116 @@ public static class TrackPicture
         switch (m.Kind)
         {
             case "Fruit":
-                r.FillCircle(p.X, p.Y, 0.3f * pixelsPerUnit + 1.5f * Supersample, Ink);
-                r.FillCircle(p.X, p.Y, 0.3f * pixelsPerUnit, m.Color);
+                FruitDisc(r, p, 0.3f * pixelsPerUnit, m.Color);
                 break;
             case "Box":
-                {
-                    var s = 0.36f * pixelsPerUnit;
-                    var o = 1.5f * Supersample;
-                    r.FillRect(p.X - s - o, p.Y - s - o, 2 * (s + o), 2 * (s + o), Ink);
-                    r.FillRect(p.X - s, p.Y - s, 2 * s, 2 * s, m.Color);
-                    break;
-                }
+                BoxSquare(r, p, 0.36f * pixelsPerUnit, m.Color);
+                break;
             case "Changer":
                 {
                     var right = m.Obj.Transform.Right;
                     var a = top(m.Obj.Transform.Position - right * halfWidth);
                     var b = top(m.Obj.Transform.Position + right * halfWidth);
-                    var thickness = 0.35f * pixelsPerUnit;
-                    r.Line(a, b, thickness + 3 * Supersample, Ink);
                     var finishing = m.Obj.GetBehaviour<BlocBehavior>() is { id: 0 };
-                    if (!finishing)
-                    {
-                        r.Line(a, b, thickness, m.Color);
-                        break;
-                    }
-                    const int Squares = 8;
-                    for (var i = 0; i < Squares; i++)
-                    {
-                        var c0 = Vec2.Lerp(a, b, i / (float)Squares);
-                        var c1 = Vec2.Lerp(a, b, (i + 1) / (float)Squares);
-                        r.Line(c0, c1, thickness, i % 2 == 0 ? Rgba.White : Ink);
-                    }
+                    ChangerBar(r, a, b, 0.35f * pixelsPerUnit, finishing ? null : m.Color);
                     break;
                 }
             case "Coin":
-                r.FillCircle(p.X, p.Y, 0.18f * pixelsPerUnit, Gold);
+                CoinDot(r, p, 0.18f * pixelsPerUnit);
                 break;
             case "Magnet":
-                r.FillCircle(p.X, p.Y, 0.34f * pixelsPerUnit + 1.5f * Supersample, Ink);
-                r.FillCircle(p.X, p.Y, 0.34f * pixelsPerUnit, m.Color);
-                r.FillCircle(p.X, p.Y, 0.16f * pixelsPerUnit, Rgba.White);
+                MagnetRing(r, p, 0.34f * pixelsPerUnit);
                 break;
             default:
-                r.FillCircle(p.X, p.Y, 0.15f * pixelsPerUnit, Hole);
+                FallDot(r, p, 0.15f * pixelsPerUnit);
                 break;
+        }
+    }
+
+    // The shapes of the marks, shared by the track and its legend (sizes in raster pixels).
+    private static void FruitDisc(Raster r, Vec2 p, float radius, Rgba color)
+    {
+        r.FillCircle(p.X, p.Y, radius + 1.5f * Supersample, Ink);
+        r.FillCircle(p.X, p.Y, radius, color);
+    }
+
+    private static void BoxSquare(Raster r, Vec2 p, float half, Rgba color)
+    {
+        var o = 1.5f * Supersample;
+        r.FillRect(p.X - half - o, p.Y - half - o, 2 * (half + o), 2 * (half + o), Ink);
+        r.FillRect(p.X - half, p.Y - half, 2 * half, 2 * half, color);
+    }
+
+    // A changer across the deck in its colour; the finishing one (no colour) chequered.
+    private static void ChangerBar(Raster r, Vec2 a, Vec2 b, float thickness, Rgba? color)
+    {
+        r.Line(a, b, thickness + 3 * Supersample, Ink);
+        if (color is { } c)
+        {
+            r.Line(a, b, thickness, c);
+            return;
+        }
+        const int Squares = 8;
+        for (var i = 0; i < Squares; i++)
+        {
+            var c0 = Vec2.Lerp(a, b, i / (float)Squares);
+            var c1 = Vec2.Lerp(a, b, (i + 1) / (float)Squares);
+            r.Line(c0, c1, thickness, i % 2 == 0 ? Rgba.White : Ink);
+        }
+    }
+
+    private static void CoinDot(Raster r, Vec2 p, float radius) => r.FillCircle(p.X, p.Y, radius, Gold);
+
+    private static void MagnetRing(Raster r, Vec2 p, float radius)
+    {
+        r.FillCircle(p.X, p.Y, radius + 1.5f * Supersample, Ink);
+        r.FillCircle(p.X, p.Y, radius, MagnetRed);
+        r.FillCircle(p.X, p.Y, radius * 0.47f, Rgba.White);
+    }
+
+    private static void FallDot(Raster r, Vec2 p, float radius) => r.FillCircle(p.X, p.Y, radius, Hole);
+
+    private static void StartDot(Raster r, Vec2 p) => r.FillCircle(p.X, p.Y, 5 * Supersample, Ink);
+
+    // What every colour and shape of the picture means, in rows of four under the profile.
+    private static void DrawLegend(Raster r, float top)
+    {
+        var k = Supersample;
+        var column = (PictureWidth - 2 * Margin) / 4f;
+        var pieces = new (PieceKind Kind, string Label)[]
+        {
+            (PieceKind.Fruit, "FRUIT PIECE"), (PieceKind.Changer, "CHANGER PIECE"), (PieceKind.Switcher, "SWITCHER"),
+            (PieceKind.Gap, "GAP PIECE"), (PieceKind.Arc, "BEND"), (PieceKind.Slope, "SLOPE"),
+            (PieceKind.Plain, "PLAIN PIECE"), (PieceKind.Finish, "FINISH PIECE"),
+        };
+        var sample = Rgba.FromHex("#FFFFFF");
+        var marks = new (Action<Vec2> Draw, string Label)[]
+        {
+            (p => FruitDisc(r, p, 6 * k, sample), "FRUIT"),
+            (p => BoxSquare(r, p, 6 * k, sample), "BOX"),
+            (p => ChangerBar(r, p - new Vec2(12 * k, 0), p + new Vec2(12 * k, 0), 6 * k, KindColor(PieceKind.Changer)), "COLOUR CHANGER"),
+            (p => ChangerBar(r, p - new Vec2(12 * k, 0), p + new Vec2(12 * k, 0), 6 * k, null), "FINISH LINE"),
+            (p => CoinDot(r, p, 4 * k), "COIN"),
+            (p => MagnetRing(r, p, 6 * k), "MAGNET"),
+            (p => FallDot(r, p, 4 * k), "FALL ZONE"),
+            (p => StartDot(r, p), "START"),
+        };
+        r.Text(Margin * k, top * k, "KEY: FRUIT, BOXES AND CHANGERS IN THEIR OWN COLOURS", 2 * k, Ink);
+        var y = top + 30;
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var x = Margin + i % 4 * column;
+            var row = y + i / 4 * LegendRow;
+            r.FillRect(x * k, (row - 7) * k, 26 * k, 14 * k, KindColor(pieces[i].Kind));
+            r.Text((x + 34) * k, (row - 7) * k, pieces[i].Label, 2 * k, Ink);
+        }
+        y += 2 * LegendRow + 6;
+        for (var i = 0; i < marks.Length; i++)
+        {
+            var x = Margin + i % 4 * column;
+            var row = y + i / 4 * LegendRow;
+            marks[i].Draw(new Vec2(x + 13, row) * k);
+            r.Text((x + 34) * k, (row - 7) * k, marks[i].Label, 2 * k, Ink);
         }
     }
 
@@ -348,8 +416,8 @@ public static class TrackPicture
             if (m.Kind == "Changer") r.FillRect(q.X - 1.5f * k, q.Y - 22 * k, 3 * k, 22 * k, m.Color.A > 0 ? m.Color : Ink);
             else r.FillCircle(q.X, q.Y - 6 * k, 3 * k, m.Color);
         }
-        r.Text(Margin * k + 4 * k, (top + 6) * k, $"X{ProfileExaggeration:0}", 2 * k, Ink);
-        r.Text(Margin * k + 4 * k, (top + 26) * k, string.Create(CultureInfo.InvariantCulture, $"{minY:0.0} - {maxY:0.0}"), k, Ink);
+        r.Text(Margin * k + 4 * k, (top + 6) * k, $"HEIGHT ALONG THE TRACK, HEIGHTS X{ProfileExaggeration:0}", 2 * k, Ink);
+        r.Text(Margin * k + 4 * k, (top + 26) * k, string.Create(CultureInfo.InvariantCulture, $"LOWEST {minY:0.0} M, HIGHEST {maxY:0.0} M, DISTANCE IN M BELOW"), 2 * k, Ink);
     }
 
     // The deck's right-hand direction for a heading: up × F.

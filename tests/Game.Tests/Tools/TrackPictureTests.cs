@@ -123,4 +123,21 @@ public sealed class TrackPictureTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void TheSameLevelGivesTheSamePictureByteForByte()
+    {
+        var folder = Directory.CreateTempSubdirectory("cupline-picture-").FullName;
+        try
+        {
+            var first = TrackPicture.Render(113, folder).Pixels.ToArray();
+            var second = TrackPicture.Render(113, folder).Pixels.ToArray();
+
+            Assert.Equal(first, second);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
