@@ -12,6 +12,7 @@ public sealed record CommandLine
           Cupline.Desktop autoplay --levels A..B [--idle | --player autopilot|human]   play levels headless
                                                                 (autopilot by default; human: a person's reactions)
           Cupline.Desktop bench-frames --level N [--frames K] [--no-logic] [--msaa]   frame-time run in the window
+          Cupline.Desktop screens --out DIR [--size WxH]         a picture of every screen, from the window
           Cupline.Desktop --help
 
         --today plays as if the device's calendar showed that day (the daily gift follows it).
@@ -25,6 +26,7 @@ public sealed record CommandLine
         Track,
         Autoplay,
         BenchFrames,
+        Screens,
         Help,
     }
 
@@ -69,6 +71,7 @@ public sealed record CommandLine
                 "track" => line with { Command = Verb.Track },
                 "autoplay" => line with { Command = Verb.Autoplay },
                 "bench-frames" => line with { Command = Verb.BenchFrames },
+                "screens" => line with { Command = Verb.Screens },
                 "play" => line,
                 _ => null!,
             };
@@ -92,7 +95,7 @@ public sealed record CommandLine
                     if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder");
                     line = line with { DataDir = dir };
                     break;
-                case "--size" when line.Command is Verb.Play or Verb.BenchFrames:
+                case "--size" when line.Command is Verb.Play or Verb.BenchFrames or Verb.Screens:
                     if (!TryParseSize(Value(), out var size)) return (null, "--size needs WIDTHxHEIGHT, e.g. 540x960");
                     line = line with { Size = size };
                     break;
@@ -101,9 +104,9 @@ public sealed record CommandLine
                         return (null, "--today needs a date YYYY-MM-DD, e.g. 2026-01-05");
                     line = line with { Today = today };
                     break;
-                case "--out" when line.Command == Verb.Track:
+                case "--out" when line.Command is Verb.Track or Verb.Screens:
                     var file = Value();
-                    if (string.IsNullOrWhiteSpace(file)) return (null, "--out needs a file name");
+                    if (string.IsNullOrWhiteSpace(file)) return (null, line.Command == Verb.Track ? "--out needs a file name" : "--out needs a folder");
                     line = line with { OutFile = file };
                     break;
                 case "--levels" when line.Command == Verb.Autoplay:
@@ -156,6 +159,7 @@ public sealed record CommandLine
             Verb.Track when line.OutFile is null => (null, "track needs --out FILE.png"),
             Verb.Autoplay when !sawLevels => (null, "autoplay needs --levels A..B"),
             Verb.BenchFrames when !sawLevel => (null, "bench-frames needs --level N"),
+            Verb.Screens when line.OutFile is null => (null, "screens needs --out DIR"),
             _ => (line, null),
         };
     }

@@ -29,6 +29,7 @@ public static class Program
                 CommandLine.Verb.Autoplay => Cupline.Tools.Autoplay.Run(line.FirstLevel, line.LastLevel,
                     line.Idle ? null : Cupline.Tools.PlayerModel.Named(line.Player), DataFolders.Resolve(line.DataDir), Console.Out),
                 CommandLine.Verb.BenchFrames => BenchFramesCommand.Run(line),
+                CommandLine.Verb.Screens => ScreensCommand.Run(line),
                 _ => 2,
             };
         }

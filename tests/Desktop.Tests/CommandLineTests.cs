@@ -10,6 +10,7 @@ public class CommandLineTests
     [InlineData("autoplay --levels 7", "Autoplay")]
     [InlineData("bench-frames --level 12 --frames 600 --no-logic", "BenchFrames")]
     [InlineData("track 3 --help", "Help")]
+    [InlineData("screens --out docs/screens --size 1080x1920", "Screens")]
     public void Accepted(string args, string verb)
     {
         var (line, error) = CommandLine.Parse(Split(args));
@@ -45,6 +46,8 @@ public class CommandLineTests
     [InlineData("autoplay --levels 0..9 --player human --idle", "--idle and --player do not go together")]
     [InlineData("bench-frames --frames 0 --level 1", "--frames needs a positive number")]
     [InlineData("--data-dir", "--data-dir needs a folder")]
+    [InlineData("screens", "screens needs --out DIR")]
+    [InlineData("screens --out", "--out needs a folder")]
     [InlineData("--today 2027-02-29", "--today needs a date YYYY-MM-DD, e.g. 2026-01-05")]
     [InlineData("--today 5/1/2026", "--today needs a date YYYY-MM-DD, e.g. 2026-01-05")]
     [InlineData("--today", "--today needs a date YYYY-MM-DD, e.g. 2026-01-05")]

@@ -18,7 +18,7 @@ public sealed class FontProvider : IDisposable
     private readonly ILogSink? log;
     private bool disposed;
 
-    /// <summary>Uses <paramref name="fontFile"/>, or when null the file fontconfig names for "sans:bold".</summary>
+    /// <summary>Uses <paramref name="fontFile"/>, or when null the system font <see cref="FindSystemFont"/> picks.</summary>
     public FontProvider(ILogSink? log = null, string? fontFile = null)
     {
         this.log = log;
@@ -66,8 +66,23 @@ public sealed class FontProvider : IDisposable
         }
     }
 
-    /// <summary>Asks fontconfig for a bold sans-serif file; null when it is missing or names no readable file.</summary>
-    private static string? FindSystemFont()
+    /// <summary>Rounded bold faces first, in this order; any bold sans-serif when none of them is installed.</summary>
+    public static readonly string[] PreferredFamilies = { "Quicksand", "Comfortaa" };
+
+    /// <summary>
+    /// Asks fontconfig for the first of <see cref="PreferredFamilies"/> in bold, then for any bold sans-serif;
+    /// null when fontconfig is missing or names no readable file.
+    /// </summary>
+    public static string? FindSystemFont()
+    {
+        foreach (var family in PreferredFamilies)
+            if (Match(family + ":bold") is ({ } found, var file) && found.Split(',')[0].Trim().Equals(family, StringComparison.OrdinalIgnoreCase))
+                return file;
+        return Match("sans:bold").File;
+    }
+
+    // fontconfig always answers with its nearest font: the family it names tells whether the one asked for is there.
+    private static (string? Family, string? File) Match(string pattern)
     {
         try
         {
@@ -78,17 +93,18 @@ public sealed class FontProvider : IDisposable
                 RedirectStandardError = true,
             };
             start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add("sans:bold");
+            start.ArgumentList.Add("%{family}\n%{file}");
+            start.ArgumentList.Add(pattern);
             using var process = Process.Start(start);
-            if (process is null) return null;
-            var path = process.StandardOutput.ReadToEnd().Trim();
+            if (process is null) return (null, null);
+            var lines = process.StandardOutput.ReadToEnd().Split('\n');
             if (!process.WaitForExit(3000)) process.Kill();
-            return path.Length > 0 && File.Exists(path) ? path : null;
+            var path = lines.Length > 1 ? lines[1].Trim() : "";
+            return path.Length > 0 && File.Exists(path) ? (lines[0], path) : (null, null);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            return null;
+            return (null, null);
         }
     }
 

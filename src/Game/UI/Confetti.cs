@@ -59,7 +59,7 @@ public sealed class Confetti : Behaviour
         {
             var rect = UiRect.Create("Piece", Transform);
             rect.AnchorMin = rect.AnchorMax = new Vec2(0.5f, 0.5f);
-            var size = new Vec2(18 + (float)random.NextDouble() * 16, 26 + (float)random.NextDouble() * 20);
+            var size = new Vec2(26 + (float)random.NextDouble() * 18, 38 + (float)random.NextDouble() * 26);
             rect.Size = size;
             var image = rect.Owner.AddBehaviour(new Image { Color = ColorOf(i), CornerRadius = 4, BlocksTouches = false });
             var angle = (float)(Math.PI / 2 + (random.NextDouble() - 0.5) * 2.2);

@@ -3,6 +3,7 @@ using Cupline.Engine.Scene;
 using Cupline.Engine.UI;
 using Cupline.SceneSetup.Character;
 using Cupline.UI;
+using Cupline.UI.Look;
 
 namespace Cupline.SceneSetup.Screens;
 
@@ -24,9 +25,6 @@ public static class EndScreen
 
         var winPanel = UiKit.Fill("Win", panel.Transform);
         winPanel.Owner.SetActive(false);
-        var confetti = UiKit.Fill("Confetti", winPanel.Transform);
-        confetti.Owner.AddBehaviour(new Confetti { ColorOf = ScreenStyle.TrackColor });
-
         var bonus = UiKit.Card("Bonus", winPanel.Transform, new Vec2(0.5f, 0.5f), CardSize, new Vec2(0, 40));
         Title(bonus, "Level complete!");
         UiKit.Text(UiKit.Box("Hint", bonus.Transform, new Vec2(0.5f, 1), new Vec2(780, 60), new Vec2(0, -210)),
@@ -37,9 +35,15 @@ public static class EndScreen
         var end = UiKit.Card("End", winPanel.Transform, new Vec2(0.5f, 0.5f), CardSize, new Vec2(0, 40));
         end.Owner.SetActive(false);
         Title(end, "Level complete!");
-        Earned(end, 60);
+        var takenBox = UiKit.Box("Taken", end.Transform, new Vec2(0.5f, 1), new Vec2(600, 80), new Vec2(0, -210));
+        var taken = UiKit.Text(takenBox, "x1", ScreenStyle.Body, ScreenStyle.Darker(ScreenStyle.Bonus, 0.2f));
+        takenBox.Owner.AddBehaviour(new MirrorText { Source = multiplier, Copy = taken, Prefix = "Bonus " });
+        Earned(end, 40);
 
         var win = winPanel.Owner.AddBehaviour(new Win { bonus = bonus.Owner, end = end.Owner, text = multiplier });
+        // Over the cards: the confetti flies in front of them.
+        var confetti = UiKit.Fill("Confetti", winPanel.Transform);
+        confetti.Owner.AddBehaviour(new Confetti { ColorOf = ScreenStyle.TrackColor });
         var take = UiKit.Pill("Take", bonus.Transform, "Take it!", new Vec2(0.5f, 0), new Vec2(620, 170), new Vec2(0, 90), primary: true, win.GetBonus);
 
         var losePanel = UiKit.Fill("Lose", panel.Transform);
@@ -77,14 +81,15 @@ public static class EndScreen
     {
         var rows = UiKit.Box("Earned", card.Transform, new Vec2(0.5f, 0.5f), new Vec2(700, scoreRow ? 250 : 120), new Vec2(0, y));
         var coinRow = UiKit.Box("Coins", rows.Transform, new Vec2(0.5f, 1), new Vec2(600, 120));
-        UiKit.Picture(UiKit.Box("Icon", coinRow.Transform, new Vec2(0.5f, 0.5f), new Vec2(110, 110), new Vec2(-110, 0)), Rgba.White, Icons.Coin);
-        var coins = UiKit.Text(UiKit.Box("Value", coinRow.Transform, new Vec2(0.5f, 0.5f), new Vec2(300, 120), new Vec2(100, 0)), "0", ScreenStyle.Big, ScreenStyle.Ink, TextAlign.Left);
+        // Pictures and captions end 20 units left of the middle, numbers start 20 units right of it.
+        UiKit.Picture(UiKit.Box("Icon", coinRow.Transform, new Vec2(0.5f, 0.5f), new Vec2(110, 110), new Vec2(-75, 0)), Rgba.White, Icons.Coin);
+        var coins = UiKit.Text(UiKit.Box("Value", coinRow.Transform, new Vec2(0.5f, 0.5f), new Vec2(300, 120), new Vec2(170, 0)), "0", ScreenStyle.Big, ScreenStyle.Ink, TextAlign.Left);
         Label? score = null;
         if (scoreRow)
         {
             var scoreLine = UiKit.Box("Score", rows.Transform, new Vec2(0.5f, 0), new Vec2(600, 100));
-            UiKit.Text(UiKit.Box("Caption", scoreLine.Transform, new Vec2(0.5f, 0.5f), new Vec2(200, 100), new Vec2(-110, 0)), "Score", ScreenStyle.Body, ScreenStyle.MutedInk, TextAlign.Right);
-            score = UiKit.Text(UiKit.Box("Value", scoreLine.Transform, new Vec2(0.5f, 0.5f), new Vec2(300, 100), new Vec2(100, 0)), "0", ScreenStyle.Big, ScreenStyle.Ink, TextAlign.Left);
+            UiKit.Text(UiKit.Box("Caption", scoreLine.Transform, new Vec2(0.5f, 0.5f), new Vec2(260, 100), new Vec2(-150, 0)), "Score", ScreenStyle.Body, ScreenStyle.MutedInk, TextAlign.Right);
+            score = UiKit.Text(UiKit.Box("Value", scoreLine.Transform, new Vec2(0.5f, 0.5f), new Vec2(300, 100), new Vec2(170, 0)), "0", ScreenStyle.Big, ScreenStyle.Ink, TextAlign.Left);
         }
         var counter = rows.Owner.AddBehaviour(new EarnedUI());
         counter.coin.text = coins;

@@ -42,7 +42,7 @@ public static class HudScreen
 
         var coinChip = Chip("Coins", safe.Transform, new Vec2(1, 1), new Vec2(300, ChipHeight), top + new Vec2(-ScreenStyle.Margin, 0));
         UiKit.Picture(UiKit.Box("Icon", coinChip.Transform, new Vec2(1, 0.5f), new Vec2(88, 88), new Vec2(-14, 0)), Rgba.White, Icons.Coin);
-        var coins = UiKit.Text(UiKit.Box("Value", coinChip.Transform, new Vec2(0, 0.5f), new Vec2(180, ChipHeight), new Vec2(24, 0)),
+        var coins = UiKit.Text(UiKit.Box("Value", coinChip.Transform, new Vec2(0, 0.5f), new Vec2(160, ChipHeight), new Vec2(24, 0)),
             "0", ScreenStyle.Hud, ScreenStyle.Ink, TextAlign.Right);
 
         var upper = safe.Owner.AddBehaviour(new UpperUI());

@@ -24,13 +24,13 @@ public static class MainMenuScreen
         WaveBar.Create(panel.Transform);
 
         var title = UiKit.Box("Title", panel.Transform, new Vec2(0.5f, 1), new Vec2(1000, 180), new Vec2(0, -300));
-        UiKit.ShadowedText(title, "Cupline", ScreenStyle.Title * 1.2f);
+        UiKit.ShadowedText(title, "Cupline", ScreenStyle.Title * 1.2f, color: ScreenStyle.Ink);
 
         var boosts = UiKit.Box("Boosts", panel.Transform, new Vec2(0.5f, 0.5f), new Vec2(984, 360), new Vec2(0, 170));
 
         var play = UiKit.Pill("Play", panel.Transform, "Play", new Vec2(0.5f, 0.5f), new Vec2(640, 180), new Vec2(0, -150), primary: true, handler.StartGame);
         var levelBox = UiKit.Box("Level", panel.Transform, new Vec2(0.5f, 0.5f), new Vec2(640, 90), new Vec2(0, -310));
-        var level = UiKit.ShadowedText(levelBox, "Level 0", ScreenStyle.Body);
+        var level = UiKit.ShadowedText(levelBox, "Level 0", ScreenStyle.ButtonText);
         panel.Owner.AddBehaviour(new LevelText { Label = level });
 
         var planes = UiKit.Box("Planes", panel.Transform, new Vec2(0.5f, 0), new Vec2(984, 300), new Vec2(0, 260));

@@ -66,14 +66,17 @@ public static class UiKit
         return rect.Owner.AddBehaviour(label);
     }
 
-    /// <summary>White text on colour with a soft darker copy under it, so it reads on light and dark ground alike.</summary>
+    /// <summary>Text (white unless said) with a soft copy of the other lightness under it, so it reads on light and dark ground alike.</summary>
     public static Label ShadowedText(UiRect rect, string? text, float size, TextAlign align = TextAlign.Center, Rgba? color = null)
     {
         // Children draw in order: the shade first, the text over it.
         var shade = UiRect.Create("Shade", rect.Transform).Stretch();
         shade.Position = new Vec2(0, -size * 0.06f);
-        var under = Text(shade, text, size, new Rgba(0, 0, 0, 0.35f), align);
-        var label = Text(Fill("Text", rect.Transform), text, size, color ?? Rgba.White, align);
+        var ink = color ?? Rgba.White;
+        // Light text gets a dark shade, dark text a light one.
+        var light = 0.3f * ink.R + 0.59f * ink.G + 0.11f * ink.B > 0.5f;
+        var under = Text(shade, text, size, light ? new Rgba(0, 0, 0, 0.35f) : new Rgba(1, 1, 1, 0.7f), align);
+        var label = Text(Fill("Text", rect.Transform), text, size, ink, align);
         rect.Owner.AddBehaviour(new MirrorText { Source = label, Copy = under });
         return label;
     }

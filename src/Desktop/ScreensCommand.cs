@@ -1,0 +1,113 @@
+using Cupline.Core;
+using Cupline.Engine.Input;
+using Cupline.Engine.Raylib;
+using Cupline.Engine.UI;
+using Cupline.Tools;
+using Cupline.UI;
+
+namespace Cupline.Desktop;
+
+/// <summary>
+/// Takes a picture of every screen of the play cycle from the real window: a new player's menu, the
+/// tutorial, a level being played (by the autopilot), the pause panel, the quit card, the win panel, the
+/// earned card after the bonus, and a lost level's panel. The tour presses the screens' own buttons and
+/// the back key through the game's input, so what the pictures show is what a player gets.
+/// </summary>
+internal static class ScreensCommand
+{
+    /// <summary>Game seconds per frame: the autopilot plays at one physics step a frame.</summary>
+    private const float FrameDelta = HeadlessGame.FrameDelta;
+
+    public static int Run(CommandLine line)
+    {
+        var output = System.IO.Path.GetFullPath(line.OutFile!);
+        Directory.CreateDirectory(output);
+        // A new player every time, whatever the data folder holds.
+        var scratch = Directory.CreateTempSubdirectory("cupline-screens-").FullName;
+        try
+        {
+            return Tour(line, scratch, output);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static int Tour(CommandLine line, string dataFolder, string output)
+    {
+        var options = PlayCommand.WindowOptions(line, dataFolder);
+        options.FixedDelta = FrameDelta;
+        options.Audio = false;
+        using var desktop = new DesktopRunner(options);
+        var input = new ScriptedInput();
+        using var host = new EngineHost(desktop.Platform, input, desktop.Audio);
+        GameStartup.Start(host, new GameStartOptions { Sounds = false });
+        var pilot = new Autopilot(input);
+        var steering = false;
+        var steps = Steps(input, output, desktop, on => steering = on);
+        var step = 0;
+        var since = 0.0;
+        var shots = 0;
+        while (step < steps.Count)
+        {
+            if (steering) pilot.Update();
+            if (!desktop.RunFrame(host)) return 1;
+            var (ready, act, shot) = steps[step];
+            since += FrameDelta;
+            if (!ready(since)) continue;
+            if (shot is not null)
+            {
+                desktop.RequestScreenshot(System.IO.Path.Combine(output, shot + ".png"));
+                desktop.RunFrame(host);
+                shots++;
+            }
+            act?.Invoke();
+            step++;
+            since = 0;
+            if (host.Clock.TimeAsDouble > 600) break;
+        }
+        Console.WriteLine(step == steps.Count ? $"screens: {shots} pictures written to {output}" : $"screens: stopped at step {step}");
+        return step == steps.Count ? 0 : 1;
+    }
+
+    private static List<(Func<double, bool> Ready, Action? Act, string? Shot)> Steps(ScriptedInput input, string output, DesktopRunner desktop, Action<bool> steer)
+    {
+        static UIManager Ui() => UIManager.current!;
+        static bool Shown(SceneObject? panel) => panel is { ActiveInHierarchy: true } && OpacityOf(panel) >= 1;
+        static void Press(string name) => SceneObject.Find(name)?.GetBehaviour<Button>()?.Click();
+        SceneObject? Find(string name) => SceneObject.Find(name);
+        return
+        [
+            (t => UIManager.current is { } ui && Shown(ui.mainMenu) && t > 1.5, () => Press("Play"), "menu"),
+            (t => Shown(Find("Tutorial")) && t > 0.6, null, "tutorial"),
+            (t => t > 0.3, () => Press("Next"), null),
+            (t => t > 0.5, () => Press("Next"), null),
+            (t => t > 0.5, () => Press("Next"), null),
+            (_ => Game.isRunning, () => steer(true), null),
+            (t => t > 4, null, "playing"),
+            (_ => true, input.PressBack, null),
+            (t => Shown(Ui().pauseUI) && t > 0.5, null, "pause"),
+            (_ => true, input.PressBack, null),
+            (t => Shown(Ui().miscellaneousUI) && t > 0.5, null, "quit"),
+            (_ => true, () => Press("Cancel"), null),
+            (t => !Ui().miscellaneousUI!.ActiveSelf && t > 0.2, () => Press("Resume"), null),
+            (_ => Game.isStopped && Shown(Find("Bonus")), null, null),
+            (t => t > 0.7, null, "win"),
+            (_ => true, () => Press("Take"), null),
+            (t => Shown(Find("End")) && t > 1.5, null, "earned"),
+            (_ => true, () => { steer(false); Press("Continue"); }, null),
+            (t => Game.iddle && UIManager.current is { } ui && Shown(ui.mainMenu) && t > 1, () => Press("Play"), null),
+            (_ => Game.isStopped && Shown(Find("Lose")) && OpacityOf(Ui().gameOverUI!) >= 1, null, null),
+            (t => t > 1, null, "lose"),
+        ];
+    }
+
+    private static float OpacityOf(SceneObject panel)
+    {
+        var opacity = 1f;
+        for (var t = panel.Transform; t is not null; t = t.Parent)
+            if (t.Owner.GetBehaviour<OpacityGroup>() is { } g) opacity *= g.Opacity;
+        return opacity;
+    }
+}
