@@ -1,4 +1,5 @@
 using Cupline.Engine.Raylib.Tests.Rendering;
+using Cupline.Engine.Raylib.Text;
 using Cupline.Engine.Raylib.UI;
 using Cupline.Engine.UI;
 using RL = Raylib_cs.Raylib;
@@ -46,8 +47,10 @@ public class UiWindowTests
             desktop.Run(host, 10);
             // Measured with the real font, the link sits where the picture shows "terms of use" (canvas = 2 × pixels, y up).
             var body = SceneObject.Find("Body")!.GetBehaviour<Label>()!;
-            Assert.Equal("https://example.org/terms", body.LinkAt(new Vec2(2 * 300, 1920 - 2 * 363)));
-            Assert.Null(body.LinkAt(new Vec2(2 * 160, 1920 - 2 * 363)));
+            // The rounded font the game prefers sets the line lower than the plain fallback.
+            var line = FontProvider.FindSystemFont()?.Contains("Quicksand", StringComparison.OrdinalIgnoreCase) == true ? 378 : 363;
+            Assert.Equal("https://example.org/terms", body.LinkAt(new Vec2(2 * 280, 1920 - 2 * line)));
+            Assert.Null(body.LinkAt(new Vec2(2 * 160, 1920 - 2 * line)));
 
             var measurer = host.Ui.TextMeasurer;
             Assert.IsType<FontTextMeasurer>(measurer);
