@@ -89,7 +89,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     {
         if (Live is { } s)
         {
-            if (!TweenService.IsFloatKind(s.Kind)) throw WrongShape(s, "a float");
+            if (TweenKinds.Of(s.Kind).Shape != TweenShape.Float) throw WrongShape(s, "a float");
             s.OnUpdateFloat = callback;
         }
         return this;
@@ -100,7 +100,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     {
         if (Live is { } s)
         {
-            if (!TweenService.IsVectorKind(s.Kind)) throw WrongShape(s, "a vector");
+            if (TweenKinds.Of(s.Kind).Shape != TweenShape.Vector) throw WrongShape(s, "a vector");
             s.OnUpdateVector = callback;
         }
         return this;
@@ -111,7 +111,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     {
         if (Live is { } s)
         {
-            if (s.Kind != TweenKind.ColorValue) throw WrongShape(s, "a colour");
+            if (TweenKinds.Of(s.Kind).Shape != TweenShape.Color) throw WrongShape(s, "a colour");
             s.OnUpdateColor = callback;
         }
         return this;

@@ -213,12 +213,6 @@ public sealed class TweenService
 
     // --- internals ---
 
-    internal static bool IsFloatKind(TweenKind kind) =>
-        kind is TweenKind.Value or TweenKind.MoveLocalY or TweenKind.ScaleY or TweenKind.Opacity or TweenKind.RotateAround or TweenKind.Rotate;
-
-    internal static bool IsVectorKind(TweenKind kind) =>
-        kind is TweenKind.VectorValue or TweenKind.Move or TweenKind.MoveLocal or TweenKind.Scale;
-
     private TweenHandle Vector(TweenKind kind, SceneObject target, Vec3 to, float duration, string operation)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -309,103 +303,12 @@ public sealed class TweenService
         return done;
     }
 
-    private static void CaptureStart(TweenState s)
-    {
-        var transform = s.Target?.Transform;
-        switch (s.Kind)
-        {
-            case TweenKind.Move:
-                s.From = new Vector4(transform!.Position, 0);
-                break;
-            case TweenKind.MoveLocal:
-                s.From = new Vector4(transform!.LocalPosition, 0);
-                break;
-            case TweenKind.MoveLocalY:
-                s.From = new Vector4(transform!.LocalPosition.Y, 0, 0, 0);
-                break;
-            case TweenKind.Scale:
-                s.From = new Vector4(transform!.LocalScale, 0);
-                break;
-            case TweenKind.ScaleY:
-                s.From = new Vector4(transform!.LocalScale.Y, 0, 0, 0);
-                break;
-            case TweenKind.Opacity:
-                s.From = new Vector4(s.OpacityTarget!.Opacity, 0, 0, 0);
-                break;
-            case TweenKind.RotateAround:
-                s.StartPosition = transform!.Position;
-                s.StartRotation = transform.Rotation;
-                break;
-            case TweenKind.Rotate:
-                s.StartRotation = transform!.LocalRotation;
-                break;
-        }
-    }
+    private static void CaptureStart(TweenState s) => TweenKinds.Of(s.Kind).Capture?.Invoke(s);
 
     private static void Apply(TweenState s, float eased)
     {
         // This form gives exactly From at 0 and exactly To at 1.
-        var v = s.From * (1f - eased) + s.To * eased;
-        var vector = new Vec3(v.X, v.Y, v.Z);
-        var transform = s.Target?.Transform;
-        switch (s.Kind)
-        {
-            case TweenKind.Value:
-                s.OnUpdateFloat?.Invoke(v.X);
-                break;
-            case TweenKind.VectorValue:
-                s.OnUpdateVector?.Invoke(vector);
-                break;
-            case TweenKind.ColorValue:
-                s.OnUpdateColor?.Invoke(new Rgba(v.X, v.Y, v.Z, v.W));
-                break;
-            case TweenKind.Move:
-                transform!.Position = vector;
-                s.OnUpdateVector?.Invoke(vector);
-                break;
-            case TweenKind.MoveLocal:
-                transform!.LocalPosition = vector;
-                s.OnUpdateVector?.Invoke(vector);
-                break;
-            case TweenKind.Scale:
-                transform!.LocalScale = vector;
-                s.OnUpdateVector?.Invoke(vector);
-                break;
-            case TweenKind.MoveLocalY:
-                {
-                    var p = transform!.LocalPosition;
-                    transform.LocalPosition = new Vec3(p.X, v.X, p.Z);
-                    s.OnUpdateFloat?.Invoke(v.X);
-                    break;
-                }
-            case TweenKind.ScaleY:
-                {
-                    var scale = transform!.LocalScale;
-                    transform.LocalScale = new Vec3(scale.X, v.X, scale.Z);
-                    s.OnUpdateFloat?.Invoke(v.X);
-                    break;
-                }
-            case TweenKind.Opacity:
-                s.OpacityTarget!.Opacity = v.X;
-                s.OnUpdateFloat?.Invoke(v.X);
-                break;
-            case TweenKind.RotateAround:
-                {
-                    var degrees = s.Degrees * eased;
-                    var turn = Quat.CreateFromAxisAngle(s.Axis, degrees * Geometry.Deg2Rad);
-                    transform!.Position = s.Point + Vec3.Transform(s.StartPosition - s.Point, turn);
-                    transform.Rotation = turn * s.StartRotation;
-                    s.OnUpdateFloat?.Invoke(degrees);
-                    break;
-                }
-            case TweenKind.Rotate:
-                {
-                    var degrees = s.Degrees * eased;
-                    transform!.LocalRotation = s.StartRotation * Quat.CreateFromAxisAngle(s.Axis, degrees * Geometry.Deg2Rad);
-                    s.OnUpdateFloat?.Invoke(degrees);
-                    break;
-                }
-        }
+        TweenKinds.Of(s.Kind).Apply(s, s.From * (1f - eased) + s.To * eased, eased);
         if (s.Alive) s.OnUpdate?.Invoke();
     }
 

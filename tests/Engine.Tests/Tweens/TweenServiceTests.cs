@@ -2,7 +2,7 @@ namespace Cupline.Engine.Tests.Tweens;
 
 public class TweenServiceTests
 {
-    private sealed class FadeGroup : Behaviour, IOpacityTarget
+    public sealed class FadeGroup : Behaviour, IOpacityTarget
     {
         public float Opacity { get; set; } = 1f;
     }
@@ -325,19 +325,44 @@ public class TweenServiceTests
         Assert.Equal(0.75f, unscaled);
     }
 
-    // Each kind from its start pose to its end over 1 s: the pose half way and at the end, read as
-    // world position, local position, local scale, forward direction and opacity.
+    /// <summary>One tween kind: how to start it on the target and what to read back, with the two readings half way and at the end.</summary>
+    public sealed record KindRow(string Name, Action<SceneObject, FadeGroup> Start, Func<Transform, FadeGroup, (Vec3, Vec3)> Read,
+        (Vec3, Vec3) Half, (Vec3, Vec3) End)
+    {
+        public override string ToString() => Name;
+    }
+
+    private static (Vec3, Vec3) Positions(Transform t, FadeGroup _) => (t.Position, t.LocalPosition);
+
+    private static (Vec3, Vec3) PositionAndForward(Transform t, FadeGroup _) => (t.Position, t.Forward);
+
+    private static (Vec3, Vec3) Scale(Transform t, FadeGroup _) => (t.LocalScale, Vec3.Zero);
+
+    // Each kind from its start pose (world (10, 2, 4) under a parent at (10, 0, 0)) to its end over 1 s.
+    public static TheoryData<KindRow> Kinds => new()
+    {
+        new KindRow("move", (o, _) => Tween.Move(o, new Vec3(14, 6, 8), 1f), Positions,
+            (new(12, 4, 6), new(2, 4, 6)), (new(14, 6, 8), new(4, 6, 8))),
+        new KindRow("local move", (o, _) => Tween.MoveLocal(o, Vec3.Zero, 1f), Positions,
+            (new(10, 1, 2), new(0, 1, 2)), (new(10, 0, 0), Vec3.Zero)),
+        new KindRow("local move y", (o, _) => Tween.MoveLocalY(o, -10, 1f), Positions,
+            (new(10, -4, 4), new(0, -4, 4)), (new(10, -10, 4), new(0, -10, 4))),
+        new KindRow("scale", (o, _) => Tween.Scale(o, Vec3.Zero, 1f), Scale,
+            (new(0.5f, 0.5f, 0.5f), Vec3.Zero), (Vec3.Zero, Vec3.Zero)),
+        new KindRow("scale y", (o, _) => Tween.ScaleY(o, 5, 1f), Scale,
+            (new(1, 3, 1), Vec3.Zero), (new(1, 5, 1), Vec3.Zero)),
+        // a turn about world y through the parent takes +z towards +x
+        new KindRow("rotate around", (o, _) => Tween.RotateAround(o, new Vec3(10, 0, 0), Vec3.UnitY, 90, 1f), PositionAndForward,
+            (new(12.8284f, 2, 2.8284f), new(0.7071f, 0, 0.7071f)), (new(14, 2, 0), Vec3.UnitX)),
+        new KindRow("rotate", (o, _) => Tween.Rotate(o, Vec3.UnitY, 180, 1f), PositionAndForward,
+            (new(10, 2, 4), Vec3.UnitX), (new(10, 2, 4), -Vec3.UnitZ)),
+        new KindRow("opacity", (_, g) => Tween.Opacity(g, 0.5f, 1f), (_, g) => (new Vec3(g.Opacity, 0, 0), Vec3.Zero),
+            (new(0.75f, 0, 0), Vec3.Zero), (new(0.5f, 0, 0), Vec3.Zero)),
+    };
+
     [Theory]
-    [InlineData("move", new[] { 12f, 4, 6, 2, 4, 6 }, new[] { 14f, 6, 8, 4, 6, 8 })]
-    [InlineData("local move", new[] { 10f, 1, 2, 0, 1, 2 }, new[] { 10f, 0, 0, 0, 0, 0 })]
-    [InlineData("local move y", new[] { 10f, -4, 4, 0, -4, 4 }, new[] { 10f, -10, 4, 0, -10, 4 })]
-    [InlineData("scale", new[] { 0.5f, 0.5f, 0.5f }, new[] { 0f, 0, 0 })]
-    [InlineData("scale y", new[] { 1f, 3, 1 }, new[] { 1f, 5, 1 })]
-    // a turn about world y through the parent takes +z towards +x
-    [InlineData("rotate around", new[] { 12.8284f, 2, 2.8284f, 0.7071f, 0, 0.7071f }, new[] { 14f, 2, 0, 1, 0, 0 })]
-    [InlineData("rotate", new[] { 10f, 2, 4, 1, 0, 0 }, new[] { 10f, 2, 4, 0, 0, -1 })]
-    [InlineData("opacity", new[] { 0.75f }, new[] { 0.5f })]
-    public void Each_kind_drives_its_property(string kind, float[] half, float[] end)
+    [MemberData(nameof(Kinds))]
+    public void Each_kind_drives_its_property(KindRow row)
     {
         using var t = new TestHost();
         var parent = SceneObject.Create("Parent");
@@ -345,57 +370,19 @@ public class TweenServiceTests
         var o = SceneObject.Create("Target", parent.Transform);
         o.Transform.LocalPosition = new Vec3(0, 2, 4);
         var group = o.AddBehaviour<FadeGroup>();
-        var tr = o.Transform;
-        Func<float[]> read;
-        switch (kind)
-        {
-            case "move":
-                Tween.Move(o, new Vec3(14, 6, 8), 1f);
-                read = () => [.. Floats(tr.Position), .. Floats(tr.LocalPosition)];
-                break;
-            case "local move":
-                Tween.MoveLocal(o, Vec3.Zero, 1f);
-                read = () => [.. Floats(tr.Position), .. Floats(tr.LocalPosition)];
-                break;
-            case "local move y":
-                Tween.MoveLocalY(o, -10, 1f);
-                read = () => [.. Floats(tr.Position), .. Floats(tr.LocalPosition)];
-                break;
-            case "scale":
-                Tween.Scale(o, Vec3.Zero, 1f);
-                read = () => Floats(tr.LocalScale);
-                break;
-            case "scale y":
-                Tween.ScaleY(o, 5, 1f);
-                read = () => Floats(tr.LocalScale);
-                break;
-            case "rotate around":
-                Tween.RotateAround(o, new Vec3(10, 0, 0), Vec3.UnitY, 90, 1f);
-                read = () => [.. Floats(tr.Position), .. Floats(tr.Forward)];
-                break;
-            case "rotate":
-                Tween.Rotate(o, Vec3.UnitY, 180, 1f);
-                read = () => [.. Floats(tr.Position), .. Floats(tr.Forward)];
-                break;
-            default:
-                Tween.Opacity(group, 0.5f, 1f);
-                read = () => [group.Opacity];
-                break;
-        }
+        row.Start(o, group);
 
         t.Step(0.5f);
-        AssertClose(half, read());
+        AssertClose(row.Half, row.Read(o.Transform, group));
         t.Step(0.5f);
-        AssertClose(end, read());
+        AssertClose(row.End, row.Read(o.Transform, group));
         Assert.Equal(0, t.Host.Tweens.Count);
     }
 
-    private static float[] Floats(Vec3 v) => [v.X, v.Y, v.Z];
-
-    private static void AssertClose(float[] expected, float[] actual)
+    private static void AssertClose((Vec3, Vec3) expected, (Vec3, Vec3) actual)
     {
-        Assert.Equal(expected.Length, actual.Length);
-        for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], actual[i], 4);
+        Assert.True(Vec3.Distance(expected.Item1, actual.Item1) < 1e-4f && Vec3.Distance(expected.Item2, actual.Item2) < 1e-4f,
+            $"expected {expected}, got {actual}");
     }
 
     [Fact]
