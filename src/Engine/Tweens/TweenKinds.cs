@@ -30,45 +30,11 @@ internal static class TweenKinds
         t[(int)TweenKind.Value] = new(TweenShape.Float, null, static (s, v, _) => s.OnUpdateFloat?.Invoke(v.X));
         t[(int)TweenKind.VectorValue] = new(TweenShape.Vector, null, static (s, v, _) => s.OnUpdateVector?.Invoke(Xyz(v)));
         t[(int)TweenKind.ColorValue] = new(TweenShape.Color, null, static (s, v, _) => s.OnUpdateColor?.Invoke(new Rgba(v.X, v.Y, v.Z, v.W)));
-        t[(int)TweenKind.Move] = new(TweenShape.Vector,
-            static s => s.From = new Vector4(s.Target!.Transform.Position, 0),
-            static (s, v, _) =>
-            {
-                s.Target!.Transform.Position = Xyz(v);
-                s.OnUpdateVector?.Invoke(Xyz(v));
-            });
-        t[(int)TweenKind.MoveLocal] = new(TweenShape.Vector,
-            static s => s.From = new Vector4(s.Target!.Transform.LocalPosition, 0),
-            static (s, v, _) =>
-            {
-                s.Target!.Transform.LocalPosition = Xyz(v);
-                s.OnUpdateVector?.Invoke(Xyz(v));
-            });
-        t[(int)TweenKind.MoveLocalY] = new(TweenShape.Float,
-            static s => s.From = new Vector4(s.Target!.Transform.LocalPosition.Y, 0, 0, 0),
-            static (s, v, _) =>
-            {
-                var transform = s.Target!.Transform;
-                var p = transform.LocalPosition;
-                transform.LocalPosition = new Vec3(p.X, v.X, p.Z);
-                s.OnUpdateFloat?.Invoke(v.X);
-            });
-        t[(int)TweenKind.Scale] = new(TweenShape.Vector,
-            static s => s.From = new Vector4(s.Target!.Transform.LocalScale, 0),
-            static (s, v, _) =>
-            {
-                s.Target!.Transform.LocalScale = Xyz(v);
-                s.OnUpdateVector?.Invoke(Xyz(v));
-            });
-        t[(int)TweenKind.ScaleY] = new(TweenShape.Float,
-            static s => s.From = new Vector4(s.Target!.Transform.LocalScale.Y, 0, 0, 0),
-            static (s, v, _) =>
-            {
-                var transform = s.Target!.Transform;
-                var scale = transform.LocalScale;
-                transform.LocalScale = new Vec3(scale.X, v.X, scale.Z);
-                s.OnUpdateFloat?.Invoke(v.X);
-            });
+        t[(int)TweenKind.Move] = Whole(static tr => tr.Position, static (tr, v) => tr.Position = v);
+        t[(int)TweenKind.MoveLocal] = Whole(static tr => tr.LocalPosition, static (tr, v) => tr.LocalPosition = v);
+        t[(int)TweenKind.MoveLocalY] = YOnly(static tr => tr.LocalPosition, static (tr, v) => tr.LocalPosition = v);
+        t[(int)TweenKind.Scale] = Whole(static tr => tr.LocalScale, static (tr, v) => tr.LocalScale = v);
+        t[(int)TweenKind.ScaleY] = YOnly(static tr => tr.LocalScale, static (tr, v) => tr.LocalScale = v);
         t[(int)TweenKind.Opacity] = new(TweenShape.Float,
             static s => s.From = new Vector4(s.OpacityTarget!.Opacity, 0, 0, 0),
             static (s, v, _) =>
@@ -103,6 +69,26 @@ internal static class TweenKinds
             if (t[i] is null) throw new InvalidOperationException($"tween kind {(TweenKind)i} has no strategy");
         return t;
     }
+
+    /// <summary>A vector property of the target's transform, tweened as a whole.</summary>
+    private static TweenKindStrategy Whole(Func<Transform, Vec3> get, Action<Transform, Vec3> set) => new(TweenShape.Vector,
+        s => s.From = new Vector4(get(s.Target!.Transform), 0),
+        (s, v, _) =>
+        {
+            set(s.Target!.Transform, Xyz(v));
+            s.OnUpdateVector?.Invoke(Xyz(v));
+        });
+
+    /// <summary>The y of a vector property of the target's transform; x and z are left to others.</summary>
+    private static TweenKindStrategy YOnly(Func<Transform, Vec3> get, Action<Transform, Vec3> set) => new(TweenShape.Float,
+        s => s.From = new Vector4(get(s.Target!.Transform).Y, 0, 0, 0),
+        (s, v, _) =>
+        {
+            var transform = s.Target!.Transform;
+            var now = get(transform);
+            set(transform, new Vec3(now.X, v.X, now.Z));
+            s.OnUpdateFloat?.Invoke(v.X);
+        });
 
     private static Vec3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 }

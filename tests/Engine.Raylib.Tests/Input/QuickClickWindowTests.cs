@@ -1,7 +1,6 @@
 using Cupline.Engine.Raylib.Tests.Rendering;
 using Cupline.Engine.Raylib.Tests.UI;
 using Cupline.Engine.UI;
-using RL = Raylib_cs.Raylib;
 
 namespace Cupline.Engine.Raylib.Tests.Input;
 
@@ -12,26 +11,14 @@ public class QuickClickWindowTests
     [Fact]
     public void Two_windows_opened_one_after_the_other_in_one_process_each_take_a_quick_click()
     {
-        VirtualScreen.ForgetStaleDisplay();
-        using var screen = new VirtualScreen();
-        if (!screen.Available || !File.Exists("/usr/bin/xdotool"))
-            VirtualScreen.SkipOrFail("no display, Xvfb or xdotool for the window check");
+        using var screen = VirtualScreen.ForClicks();
         for (var round = 1; round <= 2; round++)
         {
             var title = $"Cupline click check {round}";
             var data = Directory.CreateTempSubdirectory("cupline-click-").FullName;
             try
             {
-                using var desktop = new DesktopRunner(new DesktopOptions
-                {
-                    Title = title,
-                    DataFolder = data,
-                    Audio = false,
-                    VSync = false,
-                    TargetFps = 60,
-                    Resizable = false,
-                });
-                if (RL.IsWindowHidden()) RL.ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+                using var desktop = VirtualScreen.OpenClickableWindow(title, data);
                 Assert.True(desktop.Input.LatchesClicks, $"window {round} reads clicks per frame");
                 using var host = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio);
                 var canvas = UiCanvas.Create("UI");

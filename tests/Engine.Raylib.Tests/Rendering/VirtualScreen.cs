@@ -52,8 +52,38 @@ internal sealed class VirtualScreen : IDisposable
         server?.Dispose();
     }
 
+    /// <summary>A display to click on with xdotool; skips the test (fails it in CI) when there is none.</summary>
+    public static VirtualScreen ForClicks()
+    {
+        ForgetStaleDisplay();
+        var screen = new VirtualScreen();
+        if (!screen.Available || !File.Exists("/usr/bin/xdotool"))
+        {
+            screen.Dispose();
+            SkipOrFail("no display, Xvfb or xdotool for the window check");
+        }
+        return screen;
+    }
+
+    /// <summary>A shown 540 × 960 window without sound, at a steady 60 frames a second, for xdotool to click.</summary>
+    public static DesktopRunner OpenClickableWindow(string title, string dataFolder)
+    {
+        var desktop = new DesktopRunner(new DesktopOptions
+        {
+            Title = title,
+            DataFolder = dataFolder,
+            Audio = false,
+            VSync = false,
+            TargetFps = 60,
+            Resizable = false,
+        });
+        // The library keeps the flags of an earlier hidden window of this process: this one must be seen to be clicked.
+        if (Raylib_cs.Raylib.IsWindowHidden()) Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+        return desktop;
+    }
+
     /// <summary>A virtual screen an earlier test stopped leaves DISPLAY naming a server that is gone.</summary>
-    public static void ForgetStaleDisplay()
+    private static void ForgetStaleDisplay()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (display is not [':', .. var rest] || !int.TryParse(rest.Split('.')[0], out var number)) return;

@@ -22,25 +22,12 @@ public class UiWindowTests
     [Fact]
     public void A_panel_with_a_label_and_a_button_is_drawn_and_an_xdotool_click_fires_the_button()
     {
-        VirtualScreen.ForgetStaleDisplay();
-        using var screen = new VirtualScreen();
-        if (!screen.Available || !File.Exists("/usr/bin/xdotool"))
-            VirtualScreen.SkipOrFail("no display, Xvfb or xdotool for the window check");
+        using var screen = VirtualScreen.ForClicks();
         Directory.CreateDirectory(Artefacts);
         var data = Directory.CreateTempSubdirectory("cupline-ui-window-").FullName;
         try
         {
-            using var desktop = new DesktopRunner(new DesktopOptions
-            {
-                Title = Title,
-                DataFolder = data,
-                Audio = false,
-                VSync = false,
-                TargetFps = 60,
-                Resizable = false,
-            });
-            // The library keeps the flags of an earlier hidden window of this process: this one must be seen to be clicked.
-            if (RL.IsWindowHidden()) RL.ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            using var desktop = VirtualScreen.OpenClickableWindow(Title, data);
             using var host = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio);
             SampleScene.Build();
             var (title, button, clicks) = BuildPanel();
