@@ -41,6 +41,7 @@ public sealed class HouseAdCardView : Behaviour
     private readonly AdShowing showing;
     private readonly HouseAd creative;
     private Label? countdown;
+    private Label? hint;
     private Image? bar;
     private float elapsed;
     private int shownSeconds = -1;
@@ -77,6 +78,12 @@ public sealed class HouseAdCardView : Behaviour
         CloseButton.Clicked.Add(Close);
 
         BuildPanel(root);
+
+        if (showing.IsRewarded)
+        {
+            hint = UiRect.Create("Hint", root).Place(new Vec2(0.5f, 0), new Vec2(900, 80), new Vec2(0, 130))
+                .Owner.AddBehaviour(new Label { FontSize = 44, Color = Rgba.White.WithAlpha(0.85f) });
+        }
 
         var track = UiRect.Create("Progress", root).Place(new Vec2(0.5f, 0), new Vec2(984, 24), new Vec2(0, 72));
         track.Owner.AddBehaviour(new Image { Color = BarBack, CornerRadius = 12 });
@@ -144,5 +151,6 @@ public sealed class HouseAdCardView : Behaviour
         countdown.Text = showing.IsRewarded
             ? left > 0 ? $"Reward in {left} s" : "Reward earned!"
             : left > 0 ? $"Ad ends in {left} s" : "Thanks for watching";
+        if (hint is not null) hint.Text = left > 0 ? "Watch to the end to get your reward" : "Close the ad to collect it";
     }
 }

@@ -97,4 +97,27 @@ public class ConsentAndAdsSceneTests
 
         Assert.Equal(coins, ((SaveInt)SaveSys.Load("coin")!).data);
     }
+
+    [Fact]
+    public void In_the_game_scene_the_third_played_session_brings_the_interstitial_at_the_next_load()
+    {
+        using var s = new GameScene();
+        SaveSys.Save(Legal.SaveName, new LegalSave(true, false, false, false));
+        using var network = new SimulatedAdNetwork(new AdNetworkSettings { LoadDelay = TimeSpan.Zero, WatchSeconds = 1 }, new HouseAdCard(new HouseAd()));
+        s.Game.Platform.Ads = network;
+        s.Game.Load(0);
+        for (var session = 1; session <= 3; session++)
+        {
+            Assert.True(network.WaitUntilIdle(Wait));
+            s.Step();
+            Assert.False(network.IsShowingAd);
+            s.Game.StartSession();
+            Assert.True(s.StepUntil(() => Game.isStopped), "the idle level did not end");
+            s.Game.Restart(0);
+            s.Step(5);
+            Assert.Equal(session % 3, AdsManager.showInt);
+        }
+        Assert.True(network.IsShowingAd);
+        Assert.True(s.Log.Contains("I is loaded, showing!"));
+    }
 }
