@@ -67,6 +67,8 @@ public sealed class ScenesManager : Behaviour
         Log.Info("NORMAL");
         EventManager.current?.HasResetPosition(-5);
         character.Position = character.Position with { Z = 0 };
+        // A jump, whichever phase asks for it: drawn where it lands, never blended from where it was.
+        character.SnapDrawnPose();
         Log.Info("RESET");
         EventManager.current?.HasResetPosition(d);
         scene.MoveToOrigin(d);
