@@ -33,4 +33,33 @@ public class FrameViewTests
         Assert.True(view.SphereVisible(new Vec3(0, 0, 99), 0.5f));
         Assert.False(view.SphereVisible(new Vec3(0, 0, 101), 0.5f));
     }
+
+    /// <summary>Walks one unit along +z and turns 90° about y each physics step.</summary>
+    private sealed class Dolly : Behaviour
+    {
+        protected override void OnPhysicsStep()
+        {
+            Transform.LocalPosition += Vec3.UnitZ;
+            Transform.LocalRotation *= Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.PI / 2);
+        }
+    }
+
+    [Fact]
+    public void The_camera_is_seen_from_between_its_physics_poses()
+    {
+        using var host = new EngineHost(new HeadlessPlatform(Path.GetTempPath()));
+        var rig = SceneObject.Create("Rig");
+        rig.AddBehaviour<Dolly>();
+        var camera = SceneObject.Create("Camera", rig.Transform).AddBehaviour(new ViewCamera());
+        host.Step(0f);
+        host.Step(0.03f);                     // one step, half a step left over
+
+        var view = new FrameView(camera, 1f, host.World.DrawFraction);
+
+        Assert.Equal(0.5f, view.Position.Z, 4);
+        // Half of the quarter turn: looking between +z and +x.
+        Assert.Equal(MathF.Sqrt(0.5f), view.Forward.X, 3);
+        Assert.Equal(MathF.Sqrt(0.5f), view.Forward.Z, 3);
+        Assert.Equal(1f, view.Forward.Length(), 4);
+    }
 }
