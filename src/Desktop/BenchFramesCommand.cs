@@ -67,7 +67,7 @@ internal static class BenchFramesCommand
         var window = new Vec2(desktop.Platform.Screen.Width, desktop.Platform.Screen.Height);
         var input = new ReplayInput(recording.Touches, window / recording.Screen);
         using var host = new EngineHost(desktop.Platform, input, desktop.Audio);
-        GameStartup.Start(host, new GameStartOptions { Level = line.Level });
+        GameStartup.Start(host, new GameStartOptions { Level = line.Level, DailyGift = false });
         host.Step(FrameDelta);                       // the first frame builds the track
         HeadlessGame.StartSessionNow();
         input.Start();                               // recorded frame 0 is the session's first

@@ -2,6 +2,7 @@ using Cupline.Engine;
 using Cupline.Persistence;
 using Cupline.SceneSetup;
 using Cupline.Sound.Synth;
+using Cupline.UI;
 
 namespace Cupline.Core;
 
@@ -13,6 +14,12 @@ public sealed record GameStartOptions
 
     /// <summary>Synthesise the game's sounds (a headless run hears nothing and skips the work).</summary>
     public bool Sounds { get; init; } = true;
+
+    /// <summary>
+    /// Ask the calendar for the day's gift at the first load, as a player's launch does. Off for tools:
+    /// the run counts as checked already, so no gift changes a level's play and the dates stay untouched.
+    /// </summary>
+    public bool DailyGift { get; init; } = true;
 }
 
 /// <summary>
@@ -29,6 +36,7 @@ public static class GameStartup
         if (options.Sounds) GameSounds.RegisterAll();
         GameplayScene.Register(host);
         if (options.Level is { } level) SaveSys.Save(Level.SaveName, level);
+        if (!options.DailyGift) DailyReward.init = true;
         host.Scenes.LoadNow(GameplayScene.BuildIndex);
     }
 }

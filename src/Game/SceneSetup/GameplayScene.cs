@@ -9,6 +9,7 @@ using Cupline.SceneSetup.Consent;
 using Cupline.SceneSetup.Pickups;
 using Cupline.SceneSetup.Planes;
 using Cupline.SceneSetup.Scenery;
+using Cupline.SceneSetup.Screens;
 using Cupline.SceneSetup.Sound;
 using Cupline.SceneSetup.Track;
 using Cupline.Services;
@@ -57,6 +58,7 @@ public static class GameplayScene
         var track = TrackContent.Register(library, folder, blocks);
         var scenery = SceneryContent.Register(library, track.Tuning);
         var planes = PlaneCatalogue.Load(folder).CreatePlanes(library);
+        host.SetService(BoostPrices.Load(folder));
         var ads = AdsContent.Load(folder);
         var legal = LegalContent.Load(folder);
         host.SetService(new SceneContent(track, scenery, PickupContent.BuildColorSet(), planes, ads, legal));

@@ -58,7 +58,7 @@ public sealed class HeadlessGame : IDisposable
     {
         if (!loaded)
         {
-            GameStartup.Start(Host, new GameStartOptions { Level = level, Sounds = false });
+            GameStartup.Start(Host, new GameStartOptions { Level = level, Sounds = false, DailyGift = false });
             loaded = true;
         }
         for (var frame = 0; frame < MaxLoadFrames; frame++)

@@ -72,7 +72,7 @@ public static class TrackPicture
         var host = new EngineHost(new HeadlessPlatform(dataFolder));
         try
         {
-            GameStartup.Start(host, new GameStartOptions { Sounds = false });
+            GameStartup.Start(host, new GameStartOptions { Sounds = false, DailyGift = false });
             Level.Set(level);
             var controller = SceneMono.instance ?? throw new InvalidOperationException("the gameplay scene has no scene controller");
             controller.InstantiateLevel(level);

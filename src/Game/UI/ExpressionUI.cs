@@ -21,7 +21,7 @@ public sealed class ExpressionUI : Behaviour
         currentExpression ??= Owner.GetBehaviour<Image>();
         if (currentExpression is null) return;
         Pick(happyExpressions);
-        if (Game.isStopped && !Level.finished) Pick(sadEpressions);
+        if ((Game.isStopped && !Level.finished) || WelcomeDRUI.sad) Pick(sadEpressions);
     }
 
     private void Pick(Texture[] set)

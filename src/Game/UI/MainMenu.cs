@@ -6,7 +6,7 @@ using Cupline.Services;
 namespace Cupline.UI;
 
 /// <summary>The main menu panel's handlers.</summary>
-public sealed class MainMenu : Behaviour
+public sealed partial class MainMenu : Behaviour
 {
     /// <summary>The card that explains the game; it starts the very first session of a new player instead of the menu.</summary>
     public SceneObject? tutorial;

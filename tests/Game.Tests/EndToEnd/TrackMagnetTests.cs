@@ -41,7 +41,8 @@ public sealed class TrackMagnetTests
             Assert.False(m.Owner.GetBehaviour<SphereTrigger>()!.Enabled);
         });
         Assert.Empty(TrackMagnets());
-        Assert.Equal(0, scene.Log.Count(LogLevel.Warning) + scene.Log.Count(LogLevel.Error));
+        // the menu's boost bars log "fill set" as they are filled; nothing else may complain
+        Assert.DoesNotContain(scene.Log.Lines, l => l.Level >= LogLevel.Warning && l.Message != "fill set");
     }
 
     [Fact]

@@ -17,7 +17,10 @@ internal sealed class ScreensFixture : IDisposable
     private readonly GameFixture game;
 
     /// <param name="level">The level in the save file the scene reads at its first frame.</param>
-    public ScreensFixture(int level = 1)
+    /// <param name="welcomeCard">Ask the calendar at the first load, as a launch does; off, the welcome card closes at once.</param>
+    /// <param name="before">Runs before the first load (save files, the clock).</param>
+    /// <param name="scene">Adds objects to the scene before the screens, at every load.</param>
+    public ScreensFixture(int level = 1, bool welcomeCard = false, Action<HeadlessPlatform>? before = null, Action? scene = null)
     {
         game = new GameFixture(() =>
         {
@@ -28,10 +31,17 @@ internal sealed class ScreensFixture : IDisposable
             });
             SceneObject.Create("MainManager").AddBehaviour<MainManager>();
             SceneObject.Create("EventManager").AddBehaviour<EventManager>();
+            scene?.Invoke();
             Built = ScreensContent.Create();
+        }, prepare: host =>
+        {
+            if (!welcomeCard) DailyReward.init = true;
+            before?.Invoke((HeadlessPlatform)host.Platform);
         });
         SaveSys.Save(Level.SaveName, level);
     }
+
+    public GameFixture Game => game;
 
     public ScreensContent.Screens Built { get; private set; } = null!;
 

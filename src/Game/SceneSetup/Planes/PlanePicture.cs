@@ -60,9 +60,9 @@ public static class PlanePicture
             {
                 var (a, b, c) = (tris[t], tris[t + 1], tris[t + 2]);
                 var normal = Vec3.Transform(normals[a] + normals[b] + normals[c], turn);
-                var shade = 0.55f + 0.45f * MathF.Max(0, Vec3.Dot(Geometry.SafeNormalize(normal), Light));
+                var shade = 0.72f + 0.33f * MathF.Max(0, Vec3.Dot(Geometry.SafeNormalize(normal), Light));
                 var baseColor = flat ?? (colors.Length > a ? colors[a] : Rgba.White);
-                var lit = new Rgba(baseColor.R * shade, baseColor.G * shade, baseColor.B * shade, 1);
+                var lit = new Rgba(MathF.Min(1, baseColor.R * shade), MathF.Min(1, baseColor.G * shade), MathF.Min(1, baseColor.B * shade), 1);
                 Fill(Project(vertices[a]), Project(vertices[b]), Project(vertices[c]), lit, color, depth, n);
             }
         }

@@ -24,7 +24,9 @@ public static class ScreensContent
         PauseScreen.Parts Pause,
         EndScreen.Parts End,
         OverlayScreen.Parts Overlay,
-        UiRect Tutorial);
+        UiRect Tutorial,
+        AdBoostScreen.Parts AdBoost,
+        WelcomeScreen.Parts Welcome);
 
     /// <summary>Creates the canvas and every screen in the current world.</summary>
     public static Screens Create()
@@ -36,6 +38,9 @@ public static class ScreensContent
         SplashScreen.Create(root.Transform);
         HudScreen.Create(root.Transform);
         var menu = MainMenuScreen.Create(root.Transform);
+        var adBoost = AdBoostScreen.Create(root.Transform);
+        menu.Handler.notEnoughCoin = adBoost.Panel.Owner;
+        var welcomeLayer = UiKit.Fill("WelcomeLayer", root.Transform);
         var background = BackgroundScreen.Create(root.Transform);
         var pause = PauseScreen.Create(root.Transform);
         var end = EndScreen.Create(root.Transform);
@@ -56,6 +61,8 @@ public static class ScreensContent
             miscellaneousUI = overlay.Panel.Owner,
         });
         canvas.Owner.AddBehaviour<Listener>();
-        return new Screens(manager, root, menu, pause, end, overlay, tutorial);
+        // After the controller: the card may close at once (a later load of the run) and show the menu.
+        var welcome = WelcomeScreen.Create(welcomeLayer.Transform);
+        return new Screens(manager, root, menu, pause, end, overlay, tutorial, adBoost, welcome);
     }
 }
