@@ -18,6 +18,8 @@ internal sealed class ScreenReporter : Behaviour
         ("earned", ui => Child(ui.gameOverUI, "Win", "End")),
         ("lose", ui => Child(ui.gameOverUI, "Lose")),
         ("tutorial", _ => SceneObject.Find("Tutorial")),
+        ("welcome", _ => SceneObject.Find("Welcome")),
+        ("adboost", _ => SceneObject.Find("NotEnoughCoin")),
     ];
 
     private readonly HashSet<string> shown = new();

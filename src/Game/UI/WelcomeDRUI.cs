@@ -91,6 +91,8 @@ public sealed class WelcomeDRUI : Behaviour
         if (anim && Owner.GetBehaviour<OpacityGroup>() is { } group)
         {
             var card = Owner;
+            // the menu comes in under the fading card and takes the next tap at once
+            group.BlocksTouches = false;
             Tween.Opacity(group, 0, CloseSeconds).OnComplete(() => card.SetActive(false));
         }
         else

@@ -49,7 +49,7 @@ public sealed class WindowPlayTests : IDisposable
         using var game = new GameWindow(display, dataFolder);
         game.WaitFor("window ready");
         game.FindWindow();
-        game.WaitFor("screen: menu");
+        game.CloseWelcome();
         game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "1-menu.png"));
 
         // Plain clicks (press and release land in the same frame): Play, then the tutorial's boxes.
@@ -154,7 +154,7 @@ public sealed class WindowPlayTests : IDisposable
         }
         var during = System.IO.Path.Combine(dataFolder, "during.raw");
         using var recording = sound.StartRecording(during);
-        game.PlayFromMenu(0, newPlayer: true);
+        game.PlayFromMenu(game.CloseWelcome(), newPlayer: true);
         Thread.Sleep(8000);               // the middle lane's fruit and changers come by within seconds
         recording.Kill();
         recording.WaitForExit();
