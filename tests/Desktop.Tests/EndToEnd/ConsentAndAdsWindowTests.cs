@@ -99,7 +99,8 @@ public sealed class ConsentAndAdsWindowTests : IDisposable
         Thread.Sleep(700); // the overlay fades away
 
         // A lost level's coins, offered tripled: closed early they stay as they were.
-        var started = game.PlayFromMenu(0, newPlayer: true);
+        // The welcome card waited under the consent cards.
+        var started = game.PlayFromMenu(game.CloseWelcome(), newPlayer: true);
         var coins = LoseAndOffer(game, started);
         Thread.Sleep(1000);
         Shot(game, "ad-rewarded");

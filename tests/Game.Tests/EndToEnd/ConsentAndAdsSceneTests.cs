@@ -93,7 +93,7 @@ public class ConsentAndAdsSceneTests
         s.Step(watch ? 60 : 20);
         Tap(s, CloseAd);
         Assert.True(network.WaitUntilIdle(Wait));
-        Assert.True(s.StepUntil(() => Game.iddle && !network.IsShowingAd && SceneObject.Find("MenuOpener") is not null, 200));
+        Assert.True(s.StepUntil(() => Game.iddle && !network.IsShowingAd && Cupline.UI.UIManager.current?.mainMenu?.ActiveSelf == true, 200));
 
         Assert.Equal(coins, ((SaveInt)SaveSys.Load("coin")!).data);
     }
