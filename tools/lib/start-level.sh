@@ -1,6 +1,6 @@
 # Sourced by the tools that play in a real window. start_level WINDOW_ID LOG_FILE: on a fresh data folder,
 # as a new player does: the consent cards (accept the terms, the privacy policy and the age; continue;
-# continue; not now), then Play and the tutorial's three boxes. Plain clicks at the buttons' places in
+# continue; not now), the welcome card's button, then Play and the tutorial's three boxes. Plain clicks at the buttons' places in
 # whatever size the window has (they are laid out on a 540 x 960 window here); returns once the game
 # logs that the session started.
 start_level() {
@@ -12,7 +12,8 @@ start_level() {
   click_at 270 485; click_at 270 567; click_at 270 649; click_at 270 765 0.6
   click_at 270 765 0.6
   click_at 167 620 1.0
-  click_at 270 555
+  click_at 270 660 0.8   # the welcome card over the menu
+  click_at 270 780
   for _ in $(seq 1 50); do grep -q "screen: tutorial\|session started" "$log" && break; sleep 0.1; done
   for _ in 1 2 3; do
     grep -q "session started" "$log" && break
