@@ -63,3 +63,49 @@ public class SoundMixTests
         Assert.InRange(music.Peak, -20, -9);
     }
 }
+
+/// <summary>The game's events tell apart by ear: each sound's pitch where it is loud, at its start and its end.</summary>
+public class SoundCharacterTests
+{
+    // Zero crossings per second over 20 ms windows louder than a tenth of the clip's peak: the pitch heard
+    // (noise reads as a high one); the first and the last such window.
+    private static (double Start, double End) Pitch(string name)
+    {
+        var clip = GameSounds.CreateAll().Single(c => c.Name == name);
+        var s = clip.Samples;
+        var window = clip.SampleRate / 50;
+        var peak = s.Max(v => Math.Abs((int)v));
+        var pitches = new List<double>();
+        for (var at = 0; at + window <= s.Length; at += window)
+        {
+            var loud = s.Skip(at).Take(window).Max(v => Math.Abs((int)v)) > peak / 10;
+            if (!loud) continue;
+            var crossings = 0;
+            for (var i = at + 1; i < at + window; i++)
+                if ((s[i - 1] < 0) != (s[i] < 0)) crossings++;
+            pitches.Add(crossings * clip.SampleRate / 2.0 / window);
+        }
+        return (pitches[0], pitches[^1]);
+    }
+
+    [Theory]
+    [InlineData("Water", true)]           // a fruit of the cup's colour: bubbles rising
+    [InlineData("WaterReversed", false)]  // the wrong fruit: sinking
+    [InlineData("WaterSwitch", true)]     // a changer: a rising swoosh
+    [InlineData("ui-win", true)]          // a win: an arpeggio up
+    [InlineData("ui-lose", false)]        // a loss: down
+    public void Good_news_rises_and_bad_news_falls(string name, bool rises)
+    {
+        var (start, end) = Pitch(name);
+        Assert.True(rises ? end > start * 1.5 : end < start / 1.5, $"{name}: {start:F0} Hz to {end:F0} Hz");
+    }
+
+    [Fact]
+    public void A_box_thuds_low_and_a_coin_rings_high()
+    {
+        var box = Pitch("Jelly");
+        var coin = Pitch("Coin");
+        Assert.True(Math.Max(box.Start, box.End) < 400, $"the box at {box.Start:F0} to {box.End:F0} Hz");
+        Assert.True(Math.Min(coin.Start, coin.End) > 900, $"the coin at {coin.Start:F0} to {coin.End:F0} Hz");
+    }
+}
