@@ -5,7 +5,8 @@ namespace Cupline.Bench.Deckwright;
 
 /// <summary>
 /// The two path readers the player's movement calls every physics step, on a track-sized path
-/// (30 pieces: lines, arcs and slopes), sampled near its far end where the segment lookup is longest.
+/// (30 pieces: lines, arcs and slopes), sampled near its far end where the segment lookup is longest,
+/// against one frame's time.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -29,6 +30,9 @@ public class PathBenchmarks
         }
         segment = path.GetLastSegmentIndex() - 1;
     }
+
+    [Benchmark(Baseline = true)]
+    public long OneFrame() => FrameBudget.Spend();
 
     [Benchmark]
     public Vec3 GetPositionOnPath() => path.GetPositionOnPath(segment, 0.37f);
