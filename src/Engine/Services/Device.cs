@@ -1,3 +1,5 @@
+using Cupline.Engine.Ads;
+
 namespace Cupline.Engine.Services;
 
 /// <summary>The current host's platform services, for game code.</summary>
@@ -8,6 +10,9 @@ public static class Device
     public static string DataFolder => P.DataFolder;
 
     public static string ContentFolder => P.ContentFolder;
+
+    /// <summary>The device's advertising network.</summary>
+    public static IAdNetwork Ads => P.Ads;
 
     public static DateTime LocalNow => P.LocalNow;
 

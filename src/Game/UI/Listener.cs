@@ -1,6 +1,7 @@
 using Cupline.Core;
 using Cupline.Engine.Input;
 using Cupline.Engine.Scene;
+using Cupline.Engine.Services;
 
 namespace Cupline.UI;
 
@@ -33,6 +34,8 @@ public sealed class Listener : Behaviour
     public void BackButtonActions()
     {
         if (!TouchInput.BackPressed) return;
+        // An ad covering the screen has the device to itself, as on a phone: the game never sees the key.
+        if (Device.Ads.IsShowingAd) return;
         if (Game.isRunning) Game.PauseSession();
         else ShowQuitCard();
     }

@@ -90,7 +90,9 @@ public class ConsentAndAdsSceneTests
         Assert.True(AdsManager.instance!.rewardedAdTriple!.IsLoaded());
         Tap(s, LoseOffer);
         Assert.True(network.IsShowingAd);
+        s.Input.PressBack(); // the ad has the screen: the game does not open its quit card under it
         s.Step(watch ? 60 : 20);
+        Assert.False(Cupline.UI.UIManager.current!.miscellaneousUI!.ActiveSelf);
         Tap(s, CloseAd);
         Assert.True(network.WaitUntilIdle(Wait));
         Assert.True(s.StepUntil(() => Game.iddle && !network.IsShowingAd && Cupline.UI.UIManager.current?.mainMenu?.ActiveSelf == true, 200));
