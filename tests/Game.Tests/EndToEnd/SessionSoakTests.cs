@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cupline.Core;
+using Cupline.Engine.Services;
 using Cupline.Gameplay.Runner;
 using Cupline.Persistence;
 using Cupline.Tools;
@@ -26,8 +27,22 @@ public sealed class SessionSoakTests
     [Fact]
     public void A_thousand_sessions_leave_nothing_behind_and_the_files_agree_with_the_game()
     {
-        using var scene = new GameScene();
-        var game = scene.Game;
+        var folder = Directory.CreateTempSubdirectory("cupline-soak-").FullName;
+        var log = new CountingLog();
+        try
+        {
+            using var game = new HeadlessGame(folder, log);
+            Soak(game);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        Assert.Equal(0, log.Warnings);
+    }
+
+    private static void Soak(HeadlessGame game)
+    {
         var pilot = new Autopilot(game.Input);
         // per level, what a freshly loaded scene holds: every later load of that level must hold the same
         var firstLoad = new Dictionary<int, (int Tweens, int Routines, int Objects)>();
@@ -85,5 +100,16 @@ public sealed class SessionSoakTests
         if (Sessions > 100) Assert.InRange(memoryPeak - memoryAt100, long.MinValue, MemoryBound);
         TestContext.Current.TestOutputHelper?.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{Sessions} sessions: managed memory {memoryAt100 / 1048576.0:0.0} MB after 100, {GC.GetTotalMemory(true) / 1048576.0:0.0} MB after the last; coins {coins}, best score {best}"));
+    }
+
+    /// <summary>Counts warnings and keeps no lines: a log that grew with every session would hide a leak of the game's own.</summary>
+    private sealed class CountingLog : ILogSink
+    {
+        public int Warnings { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning) Warnings++;
+        }
     }
 }
