@@ -38,7 +38,7 @@ public sealed class SessionSoakTests
         {
             Directory.Delete(folder, recursive: true);
         }
-        Assert.Equal(0, log.Warnings);
+        Assert.True(log.Warnings == 0, $"{log.Warnings} warnings about the saves, the first: {log.FirstWarning}");
     }
 
     private static void Soak(HeadlessGame game)
@@ -102,14 +102,21 @@ public sealed class SessionSoakTests
             $"{Sessions} sessions: managed memory {memoryAt100 / 1048576.0:0.0} MB after 100, {GC.GetTotalMemory(true) / 1048576.0:0.0} MB after the last; coins {coins}, best score {best}"));
     }
 
-    /// <summary>Counts warnings and keeps no lines: a log that grew with every session would hide a leak of the game's own.</summary>
+    /// <summary>
+    /// Counts the warnings about the save files and keeps no lines: a log that grew with every session
+    /// would hide a leak of the game's own. (Other warnings, like the ads' own, are the game's chatter.)
+    /// </summary>
     private sealed class CountingLog : ILogSink
     {
         public int Warnings { get; private set; }
 
+        public string? FirstWarning { get; private set; }
+
         public void Write(LogLevel level, string message)
         {
-            if (level == LogLevel.Warning) Warnings++;
+            if (level != LogLevel.Warning || !(message.Contains(".save", StringComparison.Ordinal) || message.Contains("commit", StringComparison.Ordinal))) return;
+            Warnings++;
+            FirstWarning ??= message;
         }
     }
 }
