@@ -3,13 +3,15 @@ using Cupline.Core;
 using Cupline.Engine.Services;
 using Cupline.Gameplay.Runner;
 using Cupline.Persistence;
+using Cupline.Sound;
 using Cupline.Tools;
 
 namespace Cupline.Tests.EndToEnd;
 
 /// <summary>
 /// A thousand sessions in a row in one headless game, as a long evening of play: won with the
-/// autopilot, lost idle, restarted half-way, with and without the tripled reward. After every reload
+/// autopilot, lost idle, restarted half-way, with and without the tripled reward, the sound and
+/// music switches flipped. After every reload
 /// every static event holds as many callbacks as after the first load of that level, nothing of the
 /// old scene is left running (tweens, routines, objects), memory stays bounded, and the files hold
 /// exactly what the game reported.
@@ -62,6 +64,11 @@ public sealed class SessionSoakTests
                 Assert.True(firstCounts[level].SequenceEqual(counts), $"session {session}, level {level}: " + string.Join(", ",
                     counts.Zip(firstCounts[level]).Where(p => p.First != p.Second).Select(p => $"{p.First.Name} {p.Second.Subscribers} -> {p.First.Subscribers}")));
 
+            // the sound and music switches flipped in a pattern of their own
+            var (sound, music) = (session % 3 != 0, session % 4 != 0);
+            AudioManager.AudioToggle(sound);
+            AudioManager.MusicToggle(music);
+
             var kind = session % 10;
             if (kind == 9)
             {
@@ -86,6 +93,8 @@ public sealed class SessionSoakTests
             Assert.Equal(stored, SaveSys.Load(Level.SaveName));
             Assert.Equal(coins, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
             Assert.Equal(best, Assert.IsType<SaveInt>(SaveSys.Load("score")).data);
+            var switches = Assert.IsType<AudioSave>(SaveSys.Load(AudioManager.SaveName));
+            Assert.Equal((sound, music), (switches.audio, switches.music));
 
             level = (session + 1) % Levels;
             if (stored != level) SaveSys.Save(Level.SaveName, level);
