@@ -11,7 +11,7 @@ internal static class PlayCommand
     {
         var dataFolder = DataFolders.Resolve(line.DataDir);
         using var desktop = new DesktopRunner(WindowOptions(line, dataFolder));
-        using var host = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio);
+        using var host = new EngineHost(desktop.Platform, TestPilot.Wrap(desktop.Input), desktop.Audio);
         // Before the first load, which reads the save files: a signal is heard from here on.
         using var signals = QuitSignals.Install(host);
         SessionLog.Attach(host);
@@ -19,6 +19,7 @@ internal static class PlayCommand
         {
             CupReporter.Spawn();
             ScreenReporter.Spawn();
+            TestPilot.Spawn();
         });
         // Our own simulated ad network as the build configures it: its ads are cards over the game.
         using var ads = AdsContent.Load(desktop.Platform.ContentFolder).CreateNetwork();

@@ -130,6 +130,64 @@ public sealed class WindowPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_won_level_pays_its_bonus_a_lost_one_says_so_and_the_quit_card_cancels_and_quits()
+    {
+        var display = DisplayOrSkip();
+        // The autopilot steers level 0 through the game's input; every click below is a real one.
+        using var game = new GameWindow(display, dataFolder, new Dictionary<string, string> { ["CUPLINE_TEST_AUTOPILOT"] = "0" });
+        game.WaitFor("window ready");
+        game.FindWindow();
+
+        game.PlayFromMenu(game.CloseWelcome(), newPlayer: true);
+        var won = game.WaitFor("session ended: level 0 won", seconds: 120);
+        var first = Regex.Match(game.Log[won], @"score (\d+), coins (\d+)");
+        game.WaitFor("screen: win", won);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "won.png"));
+        game.Click(ScreenSpots.TakeBonus);
+        var taken = game.WaitFor(@"screen: earned x\d+", won);
+        var multiplier = int.Parse(Regex.Match(game.Log[taken], @"x(\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(multiplier, 1, 21);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "earned.png"));
+        game.Click(ScreenSpots.EndButton);
+        var menu = game.WaitFor("scene loaded: gameplay", taken);
+
+        // Level 1 with nobody steering: the cup runs dry.
+        game.PlayFromMenu(menu, newPlayer: false);
+        var lost = game.WaitFor("session ended: level 1 lost", menu, seconds: 60);
+        var second = Regex.Match(game.Log[lost], @"score (\d+), coins (\d+)");
+        game.WaitFor("screen: lose", lost);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "lost.png"));
+        game.Click(ScreenSpots.EndButton);
+        var again = game.WaitFor("scene loaded: gameplay", lost);
+        game.WaitFor("screen: menu", again);
+
+        // Escape on the menu asks; Cancel takes the card away (the next Escape shows it afresh); Quit quits.
+        game.PressKey("Escape");
+        var asked = game.WaitFor("screen: quit", again);
+        game.Click(ScreenSpots.QuitCancel);
+        Thread.Sleep(800);
+        game.PressKey("Escape");
+        game.WaitFor("screen: quit", asked + 1);
+        game.Screenshot(System.IO.Path.Combine(ArtefactFolder, "quit-card.png"));
+        game.Click(ScreenSpots.QuitLeave);
+        Assert.True(game.WaitForExit(30), "Quit on the card did not end the game");
+        Assert.Equal(0, game.ExitCode);
+
+        int Value(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+        SaveSys.Folder = dataFolder;
+        try
+        {
+            Assert.Equal(1, SaveSys.Load("level"));                 // level 0 won, level 1 lost
+            Assert.Equal(Value(first, 2) * multiplier + Value(second, 2), ((SaveInt)SaveSys.Load("coin")!).data);
+            Assert.Equal(Math.Max(Value(first, 1) * multiplier, Value(second, 1)), ((SaveInt)SaveSys.Load("score")!).data);
+        }
+        finally
+        {
+            SaveSys.Folder = null!;
+        }
+    }
+
+    [Fact]
     public void Taking_fruit_makes_sound()
     {
         var display = DisplayOrSkip();

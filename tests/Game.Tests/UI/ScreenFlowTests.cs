@@ -1,5 +1,8 @@
 using Cupline.Core;
 using Cupline.Engine.UI;
+using Cupline.Persistence;
+using Cupline.Services;
+using Cupline.Tests.EndToEnd;
 using Cupline.UI;
 
 namespace Cupline.Tests.UI;
@@ -199,5 +202,21 @@ public class ScreenFlowTests
         s.StepFor(0.4f);
         Assert.True(Game.isRunning);
         Assert.False(s.Built.Tutorial.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_consent_was_given_the_quit_card_stays_on_the_overlay_it_shares_with_the_consent_cards()
+    {
+        using var scene = new GameScene();
+        SaveSys.Save(Legal.SaveName, new LegalSave(cond: true, ad: false, ana: false, signIn: false));
+        scene.Game.Load(1);
+        scene.Step(50);
+        var ui = UIManager.current!;
+        Assert.False(ui.miscellaneousUI!.ActiveSelf);      // the saved consent closed the cards at once
+
+        scene.Input.PressBack();
+        scene.Step(50);
+        Assert.True(ui.miscellaneousUI.ActiveSelf && ui.quit!.ActiveSelf);
+        Assert.Equal(1f, UIManager.GroupOf(ui.miscellaneousUI).Opacity);
     }
 }

@@ -3,6 +3,7 @@ using Cupline.Engine.Scene;
 using Cupline.Engine.UI;
 using Cupline.SceneSetup.Screens;
 using Cupline.Services;
+using Cupline.UI.Look;
 
 namespace Cupline.SceneSetup.Consent;
 
@@ -66,6 +67,9 @@ public static class ConsentScreen
         overlay.SetActive(true);
         slot.Owner.SetActive(true);
         slot.Owner.AddBehaviour(handler);
+        // Once the cards are put away the slot goes too: the quit card shown later on the same overlay
+        // must not wake the handler, which would close the overlay again at once.
+        slot.Owner.AddBehaviour(new HideWhenEmpty { Children = [terms.Owner, privacy.Owner, signIn.Owner] });
         return new Parts(handler, terms, privacy, signIn, termsLink, privacyLink);
     }
 
