@@ -53,6 +53,7 @@ public sealed class BadContentTests : IDisposable
         { T, "gap.triggerRadius", "-1", "'gap.triggerRadius'" },
         { T, "levels.finaleShare", "2", "'levels.finaleShare'" },
         { T, "levels.finaleFull", "-5", "'levels.finaleFull'" },
+        { T, "levels.openingFade", "0", "'levels.openingFade'" },
         { T, "scenery.land.amount", "10000000", "'scenery.land.amount'" },
         { T, "scenery.sky.length", "1e12", "'scenery.sky.length'" },
         { T, "scenery.resetDistance", "\"far\"", "'scenery.resetDistance'" },

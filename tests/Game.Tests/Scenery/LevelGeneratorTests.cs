@@ -5,9 +5,6 @@ namespace Cupline.Tests.Scenery;
 
 public sealed class LevelGeneratorTests
 {
-    // Recorded from the content as designed; a change here means every player's levels changed.
-    private const string Level12Fingerprint = "A4512DE4DFB42397";
-
     [Theory]
     [InlineData(0, 18)]
     [InlineData(5, 23)]
@@ -38,6 +35,6 @@ public sealed class LevelGeneratorTests
         using (var f = new TrackFixture()) second = TrackFixture.Fingerprint(f.Generate(12));
 
         Assert.Equal(first, second);
-        Assert.Equal(Level12Fingerprint, TrackFixture.Hash(first));
+        Assert.Equal(TrackFingerprints.Levels0To112[12], TrackFixture.Hash(first));
     }
 }

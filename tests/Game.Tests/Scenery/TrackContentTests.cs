@@ -206,13 +206,15 @@ public sealed class TrackContentTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(6, 0)]
-    [InlineData(7, 1)]
-    [InlineData(15, 2)]
-    [InlineData(30, 3)]
-    [InlineData(77, 3)]
-    public void TheFinaleBeforeTheFinishCarriesNoFruitAndGrowsWithTheLevel(int level, int finale)
+    [InlineData(0, 0, 0)]
+    [InlineData(6, 0, 0)]
+    [InlineData(7, 1, 0)]
+    [InlineData(10, 1, 2)]
+    [InlineData(15, 2, 2)]
+    [InlineData(30, 3, 2)]
+    [InlineData(77, 3, 1)]
+    [InlineData(110, 3, 0)]
+    public void TheFinaleBeforeTheFinishCarriesNoFruitAndGrowsWithTheLevel(int level, int finale, int opening)
     {
         using var f = new TrackFixture();
         var levels = f.Content.Tuning.Levels;
@@ -222,11 +224,13 @@ public sealed class TrackContentTests
 
         Assert.Equal(track.segments.Count, LevelRamp.PiecesOf(level));
         Assert.Equal(finale, LevelRamp.FinaleLength(level, levels));
+        Assert.Equal(opening, LevelRamp.OpeningLength(level, levels));
         for (var i = last - finale; i < last; i++) Assert.False(HasFruit(track.segments[i]), $"piece {i} of the finale carries fruit");
-        // The top-up comes just before a finale; a level without one is dressed in full to the finish.
+        // The opening comes right after the start and the top-up just before a finale; the rest is dressed in full.
         for (var i = 1; i < track.segments.Count; i++)
         {
-            var expected = finale == 0 || i == last || i < last - finale - levels.TopUp ? PieceYield.Full : i < last - finale ? PieceYield.Rich : PieceYield.Dry;
+            var expected = i <= opening ? PieceYield.Rich
+                : finale == 0 || i == last || i < last - finale - levels.TopUp ? PieceYield.Full : i < last - finale ? PieceYield.Rich : PieceYield.Dry;
             Assert.Equal(expected, LevelRamp.YieldOf(level, i, levels));
         }
         var before = track.segments[last - finale - 1];

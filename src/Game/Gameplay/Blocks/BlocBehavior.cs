@@ -71,12 +71,12 @@ public class BlocBehavior : ColorSwitching
     /// <summary>
     /// Mostly the colour of the lane the block stands in (its world x + 1, cut to an integer), by the
     /// colour plan; a block off every lane keeps its colour. From level 9 on some blocks take the colour
-    /// of a random row instead.
+    /// of a random row instead: one in ten, two in eleven from level 39, one in four from level 69.
     /// </summary>
     private void ColorByLane()
     {
         var level = Level.level;
-        var r = MiscellaneousUtilities.FakeRandom(level, 0, Math.Clamp(level, 0, 10));
+        var r = MiscellaneousUtilities.FakeRandom(level, 0, OffLaneRange(level));
         var plan = SceneHandler.scTagPos;
         if (r <= 8)
         {
@@ -89,6 +89,13 @@ public class BlocBehavior : ColorSwitching
             id = plan[MiscellaneousUtilities.FakeRandom(level, 0, 2), 0];
         }
     }
+
+    // The range of the colour draw: draws above 8 pick a random row's colour. It grows slowly, so the
+    // share of off-lane colours rises over many levels rather than all at once.
+    private static int OffLaneRange(int level) =>
+        level <= OffLaneFrom ? Math.Max(level, 0) : Math.Min(OffLaneFrom + (level - OffLaneFrom) / OffLaneStep, OffLaneTop);
+
+    private const int OffLaneFrom = 9, OffLaneStep = 30, OffLaneTop = 11;
 
     /// <summary>
     /// Gives a fruit another colour after it was dressed: its id, its paint and a fruit of the new colour

@@ -120,6 +120,9 @@ public sealed class TrackTuning
         c.Range("levels.finaleFull", Levels.FinaleFull, Levels.FinaleFrom + 1L, 1_000_001, "must lie after 'levels.finaleFrom'");
         c.Range("levels.finaleShare", Levels.FinaleShare, 0, 1);
         c.Range("levels.topUp", Levels.TopUp, 0, 100);
+        c.Range("levels.openingFrom", Levels.OpeningFrom, 0, 1_000_000);
+        c.Range("levels.openingPieces", Levels.OpeningPieces, 0, 100);
+        c.Range("levels.openingFade", Levels.OpeningFade, 1, 1_000_000);
         foreach (var (name, lane) in new[] { ("land", Scenery.Land), ("sky", Scenery.Sky) })
         {
             c.Range($"scenery.{name}.length", lane.Length, 1, 10_000);
@@ -235,6 +238,15 @@ public sealed class LevelTuning
 
     /// <summary>Rich pieces just before a finale.</summary>
     public int TopUp { get; set; } = 2;
+
+    /// <summary>The first level whose opening pieces are rich.</summary>
+    public int OpeningFrom { get; set; } = 10;
+
+    /// <summary>Rich pieces after the start on the opening ramp's first level.</summary>
+    public int OpeningPieces { get; set; } = 2;
+
+    /// <summary>Levels over which the opening loses one rich piece.</summary>
+    public int OpeningFade { get; set; } = 50;
 }
 
 /// <summary>The hole of a gap piece (local z from..to) and its fall triggers.</summary>
