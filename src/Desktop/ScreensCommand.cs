@@ -2,13 +2,16 @@ using Cupline.Core;
 using Cupline.Engine.Input;
 using Cupline.Engine.Raylib;
 using Cupline.Engine.UI;
+using Cupline.Persistence;
+using Cupline.Services;
 using Cupline.Tools;
 using Cupline.UI;
 
 namespace Cupline.Desktop;
 
 /// <summary>
-/// Takes a picture of every screen of the play cycle from the real window: a new player's menu, the
+/// Takes a picture of every screen of the play cycle from the real window: a new player's menu (past the
+/// consent and the welcome card, which have pictures of their own), the
 /// tutorial, a level being played (by the autopilot), the pause panel, the quit card, the win panel, the
 /// earned card after the bonus, and a lost level's panel. The tour presses the screens' own buttons and
 /// the back key through the game's input, so what the pictures show is what a player gets.
@@ -24,6 +27,10 @@ internal static class ScreensCommand
         Directory.CreateDirectory(output);
         // A new player every time, whatever the data folder holds.
         var scratch = Directory.CreateTempSubdirectory("cupline-screens-").FullName;
+        // Consent given on an earlier start: the consent cards have pictures of their own.
+        SaveSys.Folder = scratch;
+        try { SaveSys.Save(Legal.SaveName, new LegalSave(cond: true, ad: false, ana: false, signIn: false)); }
+        finally { SaveSys.Folder = null; }
         try
         {
             return Tour(line, scratch, output);
@@ -75,10 +82,14 @@ internal static class ScreensCommand
     {
         static UIManager Ui() => UIManager.current!;
         static bool Shown(SceneObject? panel) => panel is { ActiveInHierarchy: true } && OpacityOf(panel) >= 1;
-        static void Press(string name) => SceneObject.Find(name)?.GetBehaviour<Button>()?.Click();
+        // Buttons by name, looked for under the panel that shows them (several screens have a "Continue").
+        static void PressIn(SceneObject? panel, string name) =>
+            panel?.GetBehavioursInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name)?.Click();
+        static void Press(string name) => PressIn(UIManager.current?.all?.Owner, name);
         SceneObject? Find(string name) => SceneObject.Find(name);
         return
         [
+            (t => Shown(Find("Welcome")) && t > 0.5, () => Press("Receive"), null),
             (t => UIManager.current is { } ui && Shown(ui.mainMenu) && t > 1.5, () => Press("Play"), "menu"),
             (t => Shown(Find("Tutorial")) && t > 0.6, null, "tutorial"),
             (t => t > 0.3, () => Press("Next"), null),
@@ -96,7 +107,7 @@ internal static class ScreensCommand
             (t => t > 0.7, null, "win"),
             (_ => true, () => Press("Take"), null),
             (t => Shown(Find("End")) && t > 1.5, null, "earned"),
-            (_ => true, () => { steer(false); Press("Continue"); }, null),
+            (_ => true, () => { steer(false); PressIn(Ui().gameOverUI, "Continue"); }, null),
             (t => Game.iddle && UIManager.current is { } ui && Shown(ui.mainMenu) && t > 1, () => Press("Play"), null),
             (_ => Game.isStopped && Shown(Find("Lose")) && OpacityOf(Ui().gameOverUI!) >= 1, null, null),
             (t => t > 1, null, "lose"),
