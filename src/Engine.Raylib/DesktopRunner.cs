@@ -298,17 +298,7 @@ public sealed class DesktopRunner : IDisposable
     private void CheckScreenshotRequestFile()
     {
         if (frames % 3 == 0) repeatCounter?.CheckRequest();
-        if (screenshotRequestFile is null || frames % 3 != 0 || !File.Exists(screenshotRequestFile)) return;
-        string target;
-        try
-        {
-            target = File.ReadAllText(screenshotRequestFile).Trim();
-            File.Delete(screenshotRequestFile);
-        }
-        catch (IOException)
-        {
-            return; // still being written: next time
-        }
+        if (screenshotRequestFile is null || frames % 3 != 0 || !RequestFile.TryTake(screenshotRequestFile, out var target)) return;
         if (target.Length == 0 || !System.IO.Path.IsPathRooted(target))
             target = System.IO.Path.Combine(Platform.DataFolder, $"screenshot-{frames:D6}.png");
         pendingScreenshot = target;

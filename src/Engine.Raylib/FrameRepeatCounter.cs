@@ -28,17 +28,7 @@ internal sealed unsafe class FrameRepeatCounter(string requestFile, ILogSink log
     /// <summary>Starts a count when the request file has appeared (checked by the caller every few frames).</summary>
     public void CheckRequest()
     {
-        if (Active || !File.Exists(requestFile)) return;
-        string text;
-        try
-        {
-            text = File.ReadAllText(requestFile).Trim();
-            File.Delete(requestFile);
-        }
-        catch (IOException)
-        {
-            return; // still being written: next time
-        }
+        if (Active || !RequestFile.TryTake(requestFile, out var text)) return;
         wanted = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 1 ? n : 300;
         seen = repeated = stepless = stillCamera = 0;
     }
