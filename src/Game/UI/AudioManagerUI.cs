@@ -14,20 +14,12 @@ public sealed class AudioManagerUI : Behaviour
     public Toggle? music;
     public Toggle? audio;
 
-    private Action<bool, bool>? updateToggle;
-
     protected override void OnBeforeFirstFrame()
     {
-        updateToggle = UpdateToggle;
-        AudioManager.InitFinished.Add(updateToggle);
+        Listen(AudioManager.InitFinished, UpdateToggle);
         AudioManager.Init();
         audio?.ValueChanged.Add(AudioManager.AudioToggle);
         music?.ValueChanged.Add(AudioManager.MusicToggle);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (updateToggle is not null) AudioManager.InitFinished.Remove(updateToggle);
     }
 
     public void UpdateToggle(bool a, bool m)

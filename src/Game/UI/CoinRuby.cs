@@ -11,20 +11,10 @@ public sealed class CoinRuby : Behaviour
     public Collect coin = new();
     public Collect ruby = new();
 
-    private Action<int>? update;
-    private PropertyManager.Property? source;
-
     protected override void OnCreated()
     {
-        source = PropertyManager.coin;
-        coin.UpdateUI(source.GetCurrentValue());
-        update = coin.UpdateUI;
-        source.UIvalue.Add(update);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (update is not null) source!.UIvalue.Remove(update);
+        coin.UpdateUI(PropertyManager.coin.GetCurrentValue());
+        Listen(PropertyManager.coin.UIvalue, coin.UpdateUI);
     }
 
     /// <summary>One balance label.</summary>

@@ -12,20 +12,10 @@ namespace Cupline.UI;
 /// </summary>
 public sealed class Listener : Behaviour
 {
-    private Action? showGameOver, showPause;
-
     protected override void OnBeforeFirstFrame()
     {
-        showGameOver = ShowGameOverUI;
-        showPause = ShowPauseUI;
-        Game.OnGameEnded.Add(showGameOver);
-        Game.OnGamePaused.Add(showPause);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (showGameOver is not null) Game.OnGameEnded.Remove(showGameOver);
-        if (showPause is not null) Game.OnGamePaused.Remove(showPause);
+        Listen(Game.OnGameEnded, ShowGameOverUI);
+        Listen(Game.OnGamePaused, ShowPauseUI);
     }
 
     protected override void OnFrame() => BackButtonActions();

@@ -15,20 +15,10 @@ public sealed class Splash : Behaviour
 
     public Image? splash;
 
-    private Action? enable;
-    private EventManager? hub;
-
     protected override void OnBeforeFirstFrame()
     {
         splash = Owner.GetBehaviour<Image>();
-        enable = Enable;
-        hub = EventManager.current;
-        hub?.OnInkBombCollision.Add(enable);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (enable is not null) hub?.OnInkBombCollision.Remove(enable);
+        if (EventManager.current is { } hub) Listen(hub.OnInkBombCollision, Enable);
     }
 
     public void Enable()

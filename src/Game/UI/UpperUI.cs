@@ -21,27 +21,11 @@ public sealed class UpperUI : Behaviour
     /// <summary>Not read.</summary>
     public int test;
 
-    private Action<int>? modifyScore, modifyCoin, setLevel;
-    private PropertyManager.Property? scoreSource, coinSource;
-
     protected override void OnCreated()
     {
-        modifyScore = score.Modify;
-        modifyCoin = coin.Modify;
-        setLevel = SetUILevel;
-        scoreSource = PropertyManager.score;
-        coinSource = PropertyManager.coin;
-        scoreSource.UIvalue.Add(modifyScore);
-        coinSource.UIvalue.Add(modifyCoin);
-        Level.OnInitFinished.Add(setLevel);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (modifyScore is null) return;
-        scoreSource!.UIvalue.Remove(modifyScore);
-        coinSource!.UIvalue.Remove(modifyCoin!);
-        Level.OnInitFinished.Remove(setLevel!);
+        Listen(PropertyManager.score.UIvalue, score.Modify);
+        Listen(PropertyManager.coin.UIvalue, coin.Modify);
+        Listen(Level.OnInitFinished, SetUILevel);
     }
 
     protected override void OnFrame()

@@ -55,15 +55,7 @@ public class JuiceBehavior : Behaviour
     {
         if (Game.isRunning)
         {
-            var level = Player.health.Get();
-            if (level != _value)
-            {
-                i = _value;
-                p = 0f;
-                _value = level;
-            }
-            if (p < 1f) p += (Clock.Delta + 1f) * 0.3f;
-            t2 = Geometry.Lerp(i, _value, p);
+            t2 = JuiceEase.Step(Player.health.Get(), ref _value, ref i, ref p);
             Transform.LocalScale = new Vec3(1f, t2, 1f);
             if (t2 < EmptyBelow) Empty();
             else

@@ -38,25 +38,12 @@ public sealed class Wave : Behaviour
 
     public float _value, i, p, t2, value;
 
-    private Action? pause, resume;
-
     protected override void OnBeforeFirstFrame()
     {
-        pause = Pause;
-        resume = Resume;
-        Game.OnGamePaused.Add(resume);
-        Game.OnGameEnded.Add(resume);
-        Game.OnGameStarted.Add(pause);
-        Game.OnGameResumed.Add(pause);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (pause is null) return;
-        Game.OnGamePaused.Remove(resume!);
-        Game.OnGameEnded.Remove(resume!);
-        Game.OnGameStarted.Remove(pause);
-        Game.OnGameResumed.Remove(pause);
+        Listen(Game.OnGamePaused, Resume);
+        Listen(Game.OnGameEnded, Resume);
+        Listen(Game.OnGameStarted, Pause);
+        Listen(Game.OnGameResumed, Pause);
     }
 
     protected override void OnAfterFrame()
@@ -96,14 +83,7 @@ public sealed class Wave : Behaviour
             }
             value = LostHeight;
         }
-        if (value != _value)
-        {
-            i = _value;
-            p = 0f;
-            _value = value;
-        }
-        if (p < 1f) p += (Clock.Delta + 1f) * 0.3f;
-        t2 = Geometry.Lerp(i, _value, p);
+        t2 = JuiceEase.Step(value, ref _value, ref i, ref p);
         SetHeight(t2);
     }
 
