@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Cupline.Core;
 using Cupline.Engine.Services;
+using Cupline.Persistence;
 
 namespace Cupline.Bench.Desktop;
 
@@ -8,7 +10,8 @@ namespace Cupline.Bench.Desktop;
 /// From process start to the first frame shown: the game's window against a bare Raylib-cs program
 /// that opens the same window and shows one frame (bench/Cupline.BareWindow), both started as
 /// `dotnet program.dll` on the same display. Each call starts one process and returns when it says
-/// its first frame is shown; the process then quits by itself outside the measured time. Without a
+/// its first frame is shown; the process then quits by itself outside the measured time. The game
+/// starts as a returning player's does: consent given, so the first frame is the menu. Without a
 /// display a virtual one (Xvfb) is started for the run.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1, id: "single starts")]
@@ -30,6 +33,9 @@ public class StartUpBenchmarks
         game = Path.Combine(root, "src/Desktop/bin/Release/net10.0/Cupline.Desktop.dll");
         bare = Path.Combine(root, "bench/Cupline.BareWindow/bin/Release/net10.0/Cupline.BareWindow.dll");
         dataFolder = Directory.CreateTempSubdirectory("cupline-bench-start-").FullName;
+        SaveSys.Folder = dataFolder;
+        SaveSys.Save("LegalParameters", new LegalSave(true, true, true, false));
+        GameStatics.ResetAll();
         display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) StartVirtualDisplay();
     }
