@@ -238,6 +238,31 @@ public sealed class TrackContentTests
             Assert.True(HasFruit(before), $"the {before.Name} before the finale carries no fruit");
     }
 
+    // A full dressing often leaves fruit in one lane too, so a run of levels shows a dressing gone wrong.
+    [Fact]
+    public void TheOpeningPiecesCarryFruitInOneLaneOnly()
+    {
+        string[] withRoom = [TrackPieces.Fruits, TrackPieces.FruitPair, TrackPieces.Mixed, TrackPieces.ChangerPiece, TrackPieces.Arc, TrackPieces.Slope];
+        var wide = new List<string>();
+        foreach (var level in Enumerable.Range(10, 20).Concat(Enumerable.Range(100, 10)))
+        {
+            using var f = new TrackFixture();
+            var track = f.Generate(level);
+            var opening = LevelRamp.OpeningLength(level, f.Content.Tuning.Levels);
+            Assert.True(opening > 0);
+            for (var i = 1; i <= opening; i++)
+            {
+                var piece = track.segments[i];
+                if (!withRoom.Contains(piece.Name)) continue;
+                var lanes = piece.GetBehavioursInChildren<BlocBehavior>().Where(b => b.Owner.CompareTag(BlocBehavior.FruitTag) && b.Owner.ActiveInHierarchy)
+                    .Select(b => (int)MathF.Round(b.Owner.Transform.LocalPosition.X + 1)).Distinct().Count();
+                if (lanes > 1) wide.Add($"level {level}, {piece.Name} at {i}: {lanes} lanes");
+            }
+        }
+
+        Assert.Empty(wide);
+    }
+
     [Fact]
     public void BoxesAndOffLaneColoursComeWithTheLevel()
     {
