@@ -1,6 +1,8 @@
 using Cupline.Core;
 using Cupline.Engine.Input;
 using Cupline.Engine.Raylib;
+using Cupline.Engine.Scene;
+using Cupline.Engine.Services;
 using Cupline.Engine.UI;
 using Cupline.Persistence;
 using Cupline.Services;
@@ -13,8 +15,10 @@ namespace Cupline.Desktop;
 /// Takes a picture of every screen of the play cycle from the real window: a new player's menu (past the
 /// consent and the welcome card, which have pictures of their own), the
 /// tutorial, a level being played (by the autopilot), the pause panel, the quit card, the win panel, the
-/// earned card after the bonus, and a lost level's panel. The tour presses the screens' own buttons and
-/// the back key through the game's input, so what the pictures show is what a player gets.
+/// earned card after the bonus, and a lost level's panel; and, in a run of its own before that, the meta
+/// game: each welcome message, boosts and a plane bought, the ad boost card and the new plane on the
+/// track. The tours press the screens' own buttons and the back key through the game's input, so what
+/// the pictures show is what a player gets.
 /// </summary>
 internal static class ScreensCommand
 {
@@ -25,7 +29,16 @@ internal static class ScreensCommand
     {
         var output = System.IO.Path.GetFullPath(line.OutFile!);
         Directory.CreateDirectory(output);
-        // A new player every time, whatever the data folder holds.
+        // The meta game's tour, then, from a fresh process state, the play cycle's.
+        var meta = TourIn(line, output, (_, _) => MetaSteps());
+        GameStatics.ResetAll();
+        var cycle = TourIn(line, output, Steps);
+        return meta != 0 ? meta : cycle;
+    }
+
+    // A new player every time, whatever the data folder holds.
+    private static int TourIn(CommandLine line, string output, Func<ScriptedInput, Action<bool>, List<(Func<double, bool> Ready, Action? Act, string? Shot)>> steps)
+    {
         var scratch = Directory.CreateTempSubdirectory("cupline-screens-").FullName;
         // Consent given on an earlier start: the consent cards have pictures of their own.
         SaveSys.Folder = scratch;
@@ -33,7 +46,7 @@ internal static class ScreensCommand
         finally { SaveSys.Folder = null; }
         try
         {
-            return Tour(line, scratch, output);
+            return Tour(line, scratch, output, steps);
         }
         finally
         {
@@ -41,7 +54,7 @@ internal static class ScreensCommand
         }
     }
 
-    private static int Tour(CommandLine line, string dataFolder, string output)
+    private static int Tour(CommandLine line, string dataFolder, string output, Func<ScriptedInput, Action<bool>, List<(Func<double, bool> Ready, Action? Act, string? Shot)>> makeSteps)
     {
         var options = PlayCommand.WindowOptions(line, dataFolder);
         options.FixedDelta = FrameDelta;
@@ -52,7 +65,7 @@ internal static class ScreensCommand
         GameStartup.Start(host, new GameStartOptions { Sounds = false });
         var pilot = new Autopilot(input);
         var steering = false;
-        var steps = Steps(input, output, desktop, on => steering = on);
+        var steps = makeSteps(input, on => steering = on);
         var step = 0;
         var since = 0.0;
         var shots = 0;
@@ -78,15 +91,9 @@ internal static class ScreensCommand
         return step == steps.Count ? 0 : 1;
     }
 
-    private static List<(Func<double, bool> Ready, Action? Act, string? Shot)> Steps(ScriptedInput input, string output, DesktopRunner desktop, Action<bool> steer)
+    private static List<(Func<double, bool> Ready, Action? Act, string? Shot)> Steps(ScriptedInput input, Action<bool> steer)
     {
         static UIManager Ui() => UIManager.current!;
-        static bool Shown(SceneObject? panel) => panel is { ActiveInHierarchy: true } && OpacityOf(panel) >= 1;
-        // Buttons by name, looked for under the panel that shows them (several screens have a "Continue").
-        static void PressIn(SceneObject? panel, string name) =>
-            panel?.GetBehavioursInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name)?.Click();
-        static void Press(string name) => PressIn(UIManager.current?.all?.Owner, name);
-        SceneObject? Find(string name) => SceneObject.Find(name);
         return
         [
             (t => Shown(Find("Welcome")) && t > 0.5, () => Press("Receive"), null),
@@ -113,6 +120,66 @@ internal static class ScreensCommand
             (t => t > 1, null, "lose"),
         ];
     }
+
+    // The meta game: the first visit's welcome, then later launches' welcome messages (the calendar asked again as a
+    // new run would, with the dates such a run finds), boosts and a plane bought with the streak's coins,
+    // the ad boost card when the coins run out, and the new plane on the track.
+    private static List<(Func<double, bool> Ready, Action? Act, string? Shot)> MetaSteps()
+    {
+        static bool MenuShown(double t) => Game.iddle && UIManager.current is { } ui && Shown(ui.mainMenu) && t > 1;
+        static void NextRun(int streakStart, int lastVisit)
+        {
+            var today = Device.Today;
+            SaveSys.Save(DailyReward.SaveName, new[] { today.AddDays(streakStart), today.AddDays(lastVisit) });
+            DailyReward.init = false;
+            Game.RestartGame();
+        }
+        // The full cup's steps until the coins run short and the menu gives way to the ad boost card.
+        static void SpendUntilShort()
+        {
+            for (var i = 0; i < 4 && Find("NotEnoughCoin") is not { ActiveSelf: true }; i++) Press("Full cup");
+        }
+        static void BuyPlane(int id)
+        {
+            var list = SceneObject.Find("Planes")?.GetBehaviour<ScrollSnapList>();
+            list?.GoToPanel(id, animate: false);
+            list?.GetPanel(id).GetBehaviour<PlaneCard>()?.button?.Click();
+        }
+        return
+        [
+            (t => Shown(Find("Welcome")) && t > 1.5, () => Press("Receive"), "welcome-first-visit"),
+            (MenuShown, () => NextRun(-2, -1), null),
+            (t => Shown(Find("Welcome")) && t > 1.2, () => Press("Receive"), "welcome-streak"),
+            (t => MenuShown(t) && t > 0.5, () => BuyPlane(1), null),
+            (t => MenuShown(t) && t > 1.5, () => Press("Play"), "menu-plane-bought"),
+            (t => Game.isRunning && t > 2.5, null, "playing-new-plane"),
+            // Nobody steers: the level is lost, and the restart after it clears the boosts the gifts filled.
+            (_ => Game.isStopped && Shown(Find("Lose")), null, null),
+            (t => t > 1, () => PressIn(Find("Lose"), "Menu"), null),
+            (MenuShown, () => Press("Fruit boost"), null),
+            (t => t > 0.3, () => Press("Long sip"), null),
+            (t => t > 0.3, () => Press("Fruit boost"), null),
+            (t => t > 0.5, null, "menu-boosts-bought"),
+            (_ => true, SpendUntilShort, null),
+            (t => Shown(Find("NotEnoughCoin")) && t > 0.5, () => Press("No"), "ad-boost-card"),
+            (MenuShown, null, null),
+            (_ => true, () => NextRun(-4, 0), null),
+            (t => Shown(Find("Welcome")) && t > 1.5, () => Press("Receive"), "welcome-same-day"),
+            (MenuShown, () => NextRun(-9, -3), null),
+            (t => Shown(Find("Welcome")) && t > 1.5, () => Press("Receive"), "welcome-missed-days"),
+            (MenuShown, null, null),
+        ];
+    }
+
+    private static bool Shown(SceneObject? panel) => panel is { ActiveInHierarchy: true } && OpacityOf(panel) >= 1;
+
+    // Buttons by name, looked for under the panel that shows them (several screens have a "Continue").
+    private static void PressIn(SceneObject? panel, string name) =>
+        panel?.GetBehavioursInChildren<Button>().FirstOrDefault(b => b.Owner.Name == name)?.Click();
+
+    private static void Press(string name) => PressIn(UIManager.current?.all?.Owner, name);
+
+    private static SceneObject? Find(string name) => SceneObject.Find(name);
 
     private static float OpacityOf(SceneObject panel)
     {
