@@ -59,6 +59,7 @@ public static class GameplayScene
         var scenery = SceneryContent.Register(library, track.Tuning);
         var planes = PlaneCatalogue.Load(folder).CreatePlanes(library);
         host.SetService(BoostPrices.Load(folder));
+        host.SetService(TutorialContent.Load(folder));
         var ads = AdsContent.Load(folder);
         var legal = LegalContent.Load(folder);
         host.SetService(new SceneContent(track, scenery, PickupContent.BuildColorSet(), planes, ads, legal));

@@ -34,7 +34,8 @@ public sealed class BadContentTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private const string T = TrackTuning.FileName, S = TrackContent.SegmentsFileName,
-        A = AdsContent.FileName, L = LegalContent.FileName, P = PlaneCatalogue.FileName;
+        A = AdsContent.FileName, L = LegalContent.FileName, P = PlaneCatalogue.FileName,
+        U = Cupline.SceneSetup.Screens.TutorialContent.FileName;
 
     public static TheoryData<string, string, string?, string> Cases => new()
     {
@@ -78,6 +79,10 @@ public sealed class BadContentTests : IDisposable
         { P, "planes.0.sound.from", "1e9", "'planes[0].sound.from'" },
         { P, "planes.0.model", "\"zeppelin\"", "'planes[0].model'" },
         { P, "planes", "[]", "'planes'" },
+        { U, "boxes", "[]", "'boxes'" },
+        { U, "boxes.1.title", null, "'boxes[1].title'" },
+        { U, "boxes.0.image", "\"rocket\"", "'boxes[0].image'" },
+        { U, "boxes.2.colour", "\"red\"", "'boxes[2].colour'" },
     };
 
     [Theory]
@@ -104,6 +109,7 @@ public sealed class BadContentTests : IDisposable
             case A: AdsContent.Load(folder); break;
             case L: LegalContent.Load(folder); break;
             case P: PlaneCatalogue.Load(folder); break;
+            case U: Cupline.SceneSetup.Screens.TutorialContent.Load(folder); break;
             default: TrackContent.Register(library, folder, PickupContent.Register(library)); break;
         }
     }

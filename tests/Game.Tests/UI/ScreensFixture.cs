@@ -22,7 +22,7 @@ internal sealed class ScreensFixture : IDisposable
     /// <param name="scene">Adds objects to the scene before the screens, at every load.</param>
     public ScreensFixture(int level = 1, bool welcomeCard = false, Action<HeadlessPlatform>? before = null, Action? scene = null)
     {
-        game = new GameFixture(() =>
+        game = new GameFixture(buildScene: () =>
         {
             SceneObject.Create("AudioHolder").AddBehaviour<AudioHolder>(h =>
             {
@@ -35,6 +35,7 @@ internal sealed class ScreensFixture : IDisposable
             Built = ScreensContent.Create();
         }, prepare: host =>
         {
+            host.SetService(TutorialContent.Load(host.Platform.ContentFolder));
             if (!welcomeCard) DailyReward.init = true;
             before?.Invoke((HeadlessPlatform)host.Platform);
         });

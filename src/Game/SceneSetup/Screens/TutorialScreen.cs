@@ -9,14 +9,6 @@ namespace Cupline.SceneSetup.Screens;
 /// <summary>The card that explains the game to a new player, box by box; the last tap starts the first session.</summary>
 public static class TutorialScreen
 {
-    /// <summary>The boxes, in order.</summary>
-    public static Tutorial.TutoBox[] Boxes() =>
-    [
-        new("Steer", "Drag left and right to move the cup across the three lanes.", Icons.Swipe, "Next"),
-        new("Match colours", "Fruit of your cup's colour fills it up. Other fruit and boxes spill juice.", Icons.Drops, "Next"),
-        new("Reach the finish", "Colour gates change your cup's colour. Pass the last gate with juice left to win.", Icons.Star, "Let's go!"),
-    ];
-
     public static UiRect Create(Transform parent)
     {
         var panel = UiKit.Fill("Tutorial", parent);
@@ -35,7 +27,7 @@ public static class TutorialScreen
         var title = UiKit.Text(UiKit.Box("Title", card.Transform, new Vec2(0.5f, 1), new Vec2(800, 130), new Vec2(0, -400)), "", ScreenStyle.Big, ScreenStyle.Ink);
         var description = UiKit.Text(UiKit.Box("Description", card.Transform, new Vec2(0.5f, 1), new Vec2(760, 220), new Vec2(0, -540)), "", ScreenStyle.Body, ScreenStyle.MutedInk, bold: false);
         description.RichText = true;
-        var tutorial = panel.Owner.AddBehaviour(new Tutorial { tutoBoxes = Boxes(), title = title, description = description, image = image });
+        var tutorial = panel.Owner.AddBehaviour(new Tutorial { tutoBoxes = TutorialContent.Current.ToBoxes(), title = title, description = description, image = image });
         var button = UiKit.Pill("Next", card.Transform, "Next", new Vec2(0.5f, 0), new Vec2(620, ScreenStyle.ButtonHeight), new Vec2(0, 80), primary: true, tutorial.Next);
         tutorial.buttonText = button.Owner.GetBehaviourInChildren<MirrorText>()?.Source;
         return panel;
