@@ -32,8 +32,8 @@ public class SimulatedAdNetworkTests
         }
     }
 
-    private static SimulatedAdNetwork Network(bool fail = false, float watch = 1) =>
-        new(new AdNetworkSettings { LoadDelay = TimeSpan.FromMilliseconds(20), FailLoads = fail, WatchSeconds = watch, RewardType = "coins", RewardAmount = 3 },
+    private static SimulatedAdNetwork Network(bool fail = false, float watch = 1, int delayMs = 20) =>
+        new(new AdNetworkSettings { LoadDelay = TimeSpan.FromMilliseconds(delayMs), FailLoads = fail, WatchSeconds = watch, RewardType = "coins", RewardAmount = 3 },
             new HouseAdCard(new HouseAd { Headline = "House", Tagline = "A line", CallToAction = "Go", Swatches = [Rgba.White, Rgba.Black, Rgba.White] }));
 
     private static T Loaded<T>(SimulatedAdNetwork network, T ad, Events events) where T : FullScreenAd
@@ -50,7 +50,8 @@ public class SimulatedAdNetworkTests
     public void A_load_ends_on_the_network_thread_after_the_delay_or_fails_when_configured_to(bool fail, string outcome, bool loaded)
     {
         using var t = new TestHost();
-        using var network = Network(fail);
+        // long enough that a busy machine cannot finish the load before the next line looks
+        using var network = Network(fail, delayMs: 400);
         var events = new Events();
         var ad = network.CreateRewarded("unit-r");
         events.Watch(ad);
