@@ -109,7 +109,8 @@ public static class Icons
         });
     }
 
-    private static Texture Glyph(string name, Action<TexturePainter> paint) => TexturePainter.Draw(name, Size, Size, paint);
+    /// <summary>A new glyph texture of <see cref="Size"/> pixels square, painted by <paramref name="paint"/>.</summary>
+    internal static Texture Glyph(string name, Action<TexturePainter> paint) => TexturePainter.Draw(name, Size, Size, paint);
 
     private static void Speaker(TexturePainter c)
     {

@@ -26,7 +26,7 @@ public static class MetaIcons
     {
         private static readonly Rgba White = Rgba.White;
 
-        public readonly Texture FruitBoost = Icon("icon-boost-fruit", c =>
+        public readonly Texture FruitBoost = Icons.Glyph("icon-boost-fruit", c =>
         {
             c.Ellipse(52, 74, 38, 40, Rgba.FromHex("#E8413C"));
             c.Ellipse(40, 62, 10, 8, new Rgba(1, 1, 1, 0.55f));
@@ -36,7 +36,7 @@ public static class MetaIcons
             c.RoundedBox(96, 66, 108, 102, 4, Rgba.FromHex("#2FA84F"));
         });
 
-        public readonly Texture LifetimeBoost = Icon("icon-boost-lifetime", c =>
+        public readonly Texture LifetimeBoost = Icons.Glyph("icon-boost-lifetime", c =>
         {
             c.RoundedBox(54, 8, 74, 22, 4, Rgba.FromHex("#5C627A"));
             c.Ellipse(64, 72, 50, 50, Rgba.FromHex("#5C627A"));
@@ -46,7 +46,7 @@ public static class MetaIcons
             c.Ellipse(64, 72, 6, 6, Rgba.FromHex("#5C627A"));
         });
 
-        public readonly Texture JuiceBoost = Icon("icon-boost-juice", c =>
+        public readonly Texture JuiceBoost = Icons.Glyph("icon-boost-juice", c =>
         {
             c.Triangle(new Vec2(24, 30), new Vec2(104, 30), new Vec2(92, 118), Rgba.FromHex("#B9DDF5"));
             c.Triangle(new Vec2(24, 30), new Vec2(92, 118), new Vec2(36, 118), Rgba.FromHex("#B9DDF5"));
@@ -56,7 +56,7 @@ public static class MetaIcons
             c.Line(84, 12, 72, 70, 7, Rgba.FromHex("#FF6F91"));
         });
 
-        public readonly Texture Ruby = Icon("icon-ruby", c =>
+        public readonly Texture Ruby = Icons.Glyph("icon-ruby", c =>
         {
             c.Triangle(new Vec2(20, 48), new Vec2(108, 48), new Vec2(64, 116), Rgba.FromHex("#C2185B"));
             c.Triangle(new Vec2(40, 20), new Vec2(88, 20), new Vec2(108, 48), Rgba.FromHex("#EC407A"));
@@ -65,12 +65,10 @@ public static class MetaIcons
             c.Ellipse(52, 32, 8, 5, new Rgba(1, 1, 1, 0.7f));
         });
 
-        public readonly Texture Tick = Icon("icon-tick", c =>
+        public readonly Texture Tick = Icons.Glyph("icon-tick", c =>
         {
             c.Line(28, 66, 54, 92, 16, White);
             c.Line(54, 92, 102, 36, 16, White);
         });
     }
-
-    private static Texture Icon(string name, Action<TexturePainter> paint) => TexturePainter.Draw(name, Icons.Size, Icons.Size, paint);
 }
