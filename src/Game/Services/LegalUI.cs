@@ -47,17 +47,25 @@ public sealed class LegalUI : Behaviour
         privacyT?.SetIsOnWithoutNotify(legal.conditions);
         adT?.SetIsOnWithoutNotify(legal.ads);
         anaT?.SetIsOnWithoutNotify(legal.analytics);
-        if (legal.firstTime) ShowFromFirstCard();
+        // In the load of the first consent the overlay comes back (for the quit card) with the cards as the
+        // last finish left them, closed; only the scene's start shows the first card.
+        if (legal.firstTime) UIManager.current?.ShowLegalCard();
         else Finish();
     }
 
-    // Showing the cards again in the load of the first consent (the menu's consent button) starts at the
-    // first card: the cards as the last finish left them are all hidden, an overlay nothing could close.
-    private void ShowFromFirstCard()
+    /// <summary>
+    /// The menu's consent button: in the load of the first consent the cards start over at the first one
+    /// (the last finish closed them all, and an overlay with no card could not be left); once consent is
+    /// saved, enabling the cards closes the overlay again at once.
+    /// </summary>
+    public void ShowAgain()
     {
-        termsAgree?.SetActive(true);
-        privacyCard?.SetActive(false);
-        gpgCard?.SetActive(false);
+        if (Model.firstTime)
+        {
+            termsAgree?.SetActive(true);
+            privacyCard?.SetActive(false);
+            gpgCard?.SetActive(false);
+        }
         UIManager.current?.ShowLegalCard();
     }
 

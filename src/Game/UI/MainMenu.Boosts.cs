@@ -4,6 +4,7 @@ using Cupline.Engine.Scene;
 using Cupline.Engine.UI;
 using Cupline.Gameplay;
 using Cupline.Persistence;
+using Cupline.Services;
 
 namespace Cupline.UI;
 
@@ -35,7 +36,11 @@ public sealed partial class MainMenu
         defaultJuiceAmount.Buy(Game.iddle, PropertyManager.coin.GetCurrentValue(), PropertyManager.coin.Substract, Player.health.SetStartHealth);
 
     /// <summary>The consent card over the menu.</summary>
-    public void ShowLegalCards() => UIManager.current?.ShowLegalCard();
+    public void ShowLegalCards()
+    {
+        if (UIManager.current?.legal?.GetBehaviour<LegalUI>() is { } cards) cards.ShowAgain();
+        else UIManager.current?.ShowLegalCard();
+    }
 
     /// <summary>Shows the ad boost card in place of the menu.</summary>
     public void showAdCard()

@@ -170,7 +170,7 @@ public class ConsentTests
         ui.DenyGPG();
         s.Fixture.StepFor(0.5f);
 
-        UIManager.current!.ShowLegalCard(); // the menu's consent button
+        ui.ShowAgain(); // the menu's consent button
         s.Fixture.Step();
         Assert.True(ConsentScene.Overlay.ActiveSelf);
         Assert.True(ui.termsAgree!.ActiveSelf); // not an empty overlay that nothing can close
