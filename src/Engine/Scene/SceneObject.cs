@@ -43,8 +43,11 @@ public sealed class SceneObject
     /// <summary>Active itself, all its ancestors active, and live in the world.</summary>
     public bool ActiveInHierarchy { get; internal set; }
 
-    /// <summary>The live tweens bound to this object (null until it has had one), so destroying it finds them without a search.</summary>
-    internal List<Tweens.TweenState>? BoundTweens { get; set; }
+    /// <summary>
+    /// The first of the live tweens bound to this object (they are chained through the tweens themselves,
+    /// so an object's first tween allocates nothing), so destroying it finds them without a search.
+    /// </summary>
+    internal Tweens.TweenState? FirstBoundTween { get; set; }
 
     public void SetActive(bool active)
     {

@@ -13,6 +13,7 @@ public sealed class ConsoleLog : ILogSink, IDisposable
     private readonly object gate = new();
     private readonly string? filePath;
     private Stream? file;
+    private byte[] bytes = new byte[256];
 
     public ConsoleLog(string? logFilePath = null)
     {
@@ -36,21 +37,29 @@ public sealed class ConsoleLog : ILogSink, IDisposable
         filePath = name;
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        var line = level switch
+        var prefix = level switch
         {
-            LogLevel.Warning => "warning: " + message,
-            LogLevel.Error => "error: " + message,
-            _ => message,
+            LogLevel.Warning => "warning: ",
+            LogLevel.Error => "error: ",
+            _ => "",
         };
         lock (gate)
         {
-            ToStandardError(line);
+            ToStandardError(prefix, message);
             if (file is null) return;
             try
             {
-                file.Write(Encoding.UTF8.GetBytes(line + "\n"));
+                // One reused buffer: lines logged every frame leave nothing behind.
+                var needed = Encoding.UTF8.GetMaxByteCount(prefix.Length + message.Length + 1);
+                if (bytes.Length < needed) bytes = new byte[Math.Max(needed, bytes.Length * 2)];
+                var n = Encoding.UTF8.GetBytes(prefix, bytes);
+                n += Encoding.UTF8.GetBytes(message, bytes.AsSpan(n));
+                bytes[n++] = (byte)'\n';
+                file.Write(bytes, 0, n);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
@@ -84,11 +93,16 @@ public sealed class ConsoleLog : ILogSink, IDisposable
         }
     }
 
-    private static void ToStandardError(string line)
+    private static void ToStandardError(string line) => ToStandardError("", line);
+
+    private static void ToStandardError(string prefix, ReadOnlySpan<char> message)
     {
         try
         {
-            Console.Error.WriteLine(line);
+            var error = Console.Error;
+            error.Write(prefix);
+            error.Write(message);
+            error.WriteLine();
         }
         catch (IOException)
         {

@@ -4,4 +4,7 @@ namespace Cupline.Engine.Services;
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>A line built in a caller's buffer (a line logged every frame); a sink that can take the characters as they are overrides this.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message) => Write(level, message.ToString());
 }

@@ -19,4 +19,11 @@ public static class Log
         var sink = EngineHost.TryCurrent?.Platform.Log ?? fallback;
         sink.Write(level, message);
     }
+
+    /// <summary>A line formatted into the caller's own buffer: nothing is allocated where the sink takes characters.</summary>
+    public static void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        var sink = EngineHost.TryCurrent?.Platform.Log ?? fallback;
+        sink.Write(level, message);
+    }
 }

@@ -139,7 +139,7 @@ public sealed class TweenService
     public bool IsTweening(int id) => byId.ContainsKey(id);
 
     /// <summary>True while any tween bound to the object is alive.</summary>
-    public bool IsTweening(SceneObject target) => target?.BoundTweens is { Count: > 0 };
+    public bool IsTweening(SceneObject target) => target?.FirstBoundTween is not null;
 
     public bool IsPaused(int id) => byId.TryGetValue(id, out var s) && s.Paused;
 
@@ -248,7 +248,7 @@ public sealed class TweenService
         s.Kind = kind;
         s.Service = this;
         s.Target = target;
-        if (target is not null) (target.BoundTweens ??= new()).Add(s);
+        if (target is not null) Bind(s, target);
         s.Duration = duration;
         byId.Add(s.Id, s);
         added.Add(s);
@@ -314,18 +314,37 @@ public sealed class TweenService
 
     private int KillBoundTo(SceneObject target)
     {
-        if (target.BoundTweens is not { Count: > 0 } bound) return 0;
-        var count = bound.Count;
-        // Killing takes each one out of the list: go from the end so nothing shifts under the walk.
-        for (var i = bound.Count - 1; i >= 0; i--) Kill(bound[i]);
+        var count = 0;
+        // Killing takes each one out of the chain.
+        while (target.FirstBoundTween is { } s)
+        {
+            Kill(s);
+            count++;
+        }
         return count;
     }
 
     private void Kill(TweenState s)
     {
-        if (s.Alive) s.Target?.BoundTweens!.Remove(s);
+        if (s.Alive) Unbind(s);
         s.Alive = false;
         byId.Remove(s.Id);
+    }
+
+    private static void Bind(TweenState s, SceneObject target)
+    {
+        s.PrevBound = null;
+        s.NextBound = target.FirstBoundTween;
+        if (s.NextBound is not null) s.NextBound.PrevBound = s;
+        target.FirstBoundTween = s;
+    }
+
+    private static void Unbind(TweenState s)
+    {
+        if (s.PrevBound is not null) s.PrevBound.NextBound = s.NextBound;
+        else if (s.Target is { } target && target.FirstBoundTween == s) target.FirstBoundTween = s.NextBound;
+        if (s.NextBound is not null) s.NextBound.PrevBound = s.PrevBound;
+        s.PrevBound = s.NextBound = null;
     }
 
     private void Compact()

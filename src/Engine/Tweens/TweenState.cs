@@ -12,6 +12,9 @@ internal sealed class TweenState
 
     /// <summary>The object the tween writes to or belongs to; the tween dies with it.</summary>
     public SceneObject? Target;
+
+    // The other live tweens bound to the same target.
+    public TweenState? PrevBound, NextBound;
     public IOpacityTarget? OpacityTarget;
 
     // Floats use X, vectors XYZ, colours XYZW.
@@ -48,6 +51,7 @@ internal sealed class TweenState
         Id = 0;
         Alive = false;
         Target = null;
+        PrevBound = NextBound = null;
         OpacityTarget = null;
         From = To = Vector4.Zero;
         Axis = Point = StartPosition = Vec3.Zero;

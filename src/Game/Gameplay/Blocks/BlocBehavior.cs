@@ -43,8 +43,13 @@ public class BlocBehavior : ColorSwitching
     private SceneObject? fruitModel;
     private int fruitShape;
 
+    // Made with the block, so that a hit, mid-run, allocates nothing.
+    private Action? hide, shrinkAway;
+
     protected override void OnCreated()
     {
+        hide = () => Owner.SetActive(false);
+        shrinkAway = () => Tween.ScaleY(Owner, 0f, 0.75f).OnComplete(hide);
         particle = SceneObject.Find(SplashName);
         if (value < 0) value = DefaultValue;
         // The session subscription comes with the state-aware base before the first frame; a block's reactions are empty.
@@ -127,8 +132,7 @@ public class BlocBehavior : ColorSwitching
     private void HitChanger()
     {
         SceneHandler.SetTag(id);
-        var owner = Owner;
-        Tween.ScaleY(owner, 5f, 0.25f).OnComplete(() => Tween.ScaleY(owner, 0f, 0.75f).OnComplete(() => owner.SetActive(false)));
+        Tween.ScaleY(Owner, 5f, 0.25f).OnComplete(shrinkAway!);
         if (id == 0) Level.FinishLevel();
         AudioManager.Play("WaterSwitch");
     }
@@ -146,16 +150,14 @@ public class BlocBehavior : ColorSwitching
             Player.health.Substract(value);
             AudioManager.Play("WaterReversed");
         }
-        var owner = Owner;
-        Tween.Scale(owner, Vec3.Zero, 0.5f).OnComplete(() => owner.SetActive(false));
+        Tween.Scale(Owner, Vec3.Zero, 0.5f).OnComplete(hide!);
         ShowParticle(id);
     }
 
     private void HitBox()
     {
         AudioManager.Play("Jelly");
-        var owner = Owner;
-        Tween.ScaleY(owner, 0f, 0.5f).OnComplete(() => owner.SetActive(false));
+        Tween.ScaleY(Owner, 0f, 0.5f).OnComplete(hide!);
         ShowParticle(id);
         // A colourless box empties the cup; a box of the player's colour is harmless.
         if (id == 0) Player.health.Substract(1);

@@ -20,13 +20,22 @@ public class Coin : Behaviour
     /// <summary>Cleared at the first contact with the player.</summary>
     public bool active = true;
 
+    // Made with the coin, so that picking it up mid-run allocates nothing.
+    private Action? pay;
+
+    // Where the coin sat on the track before it flew into the character.
+    private Transform? home;
+
+    protected override void OnCreated() => pay = ApplyEffect;
+
     protected override void OnTriggerEntered(SphereTrigger other)
     {
         if (!other.Owner.CompareTag(BlocBehavior.PlayerTag) || !active) return;
         active = false;
+        home = Transform.Parent;
         Transform.SetParent(other.Transform, keepWorldPose: true);
         Tween.Scale(Owner, Vec3.Zero, 0.25f);
-        Tween.MoveLocal(Owner, Vec3.Zero, 0.3f).OnComplete(ApplyEffect);
+        Tween.MoveLocal(Owner, Vec3.Zero, 0.3f).OnComplete(pay!);
     }
 
     /// <summary>Pays the coin and hides it, if the session is running; otherwise does nothing.</summary>
@@ -36,5 +45,8 @@ public class Coin : Behaviour
         AudioManager.Play("Coin");
         PropertyManager.coin.Add(Value);
         Owner.SetActive(false);
+        // Paid and hidden, it goes back to the track: the character does not carry every coin of the run,
+        // moving them all each step (and growing its list of children) for nothing.
+        if (home is { Owner.IsDestroyed: false }) Transform.SetParent(home, keepWorldPose: false);
     }
 }

@@ -47,7 +47,12 @@ public class FallShow : Behaviour
         lipHeight = Transform.Position.Y;
         Tween.Rotate(Owner, Vec3.UnitX, TipDegrees, TipSeconds);
         if (rig is not null) rig.hold = true;
-        if (puff is not { IsDestroyed: false } p) return;
+        if (puff is { IsDestroyed: false } p) Puff(p);
+    }
+
+    // Its own method: a closure in the contact handler would be allocated at every contact, not only at the fall.
+    private void Puff(SceneObject p)
+    {
         p.Transform.Position = Transform.Position;
         p.Transform.LocalScale = new Vec3(0.2f);
         p.SetActive(true);

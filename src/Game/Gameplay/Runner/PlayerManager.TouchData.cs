@@ -58,8 +58,7 @@ public partial class PlayerManager
                     var nx = Math.Clamp((touch.Position.X - startPos.X) / span, -0.5f, 0.5f);
                     var ny = Math.Clamp((touch.Position.Y - startPos.Y) / span, -0.5f, 0.5f);
                     deltaMove = new Vec2(2f * nx * max, 2f * ny * max);
-                    Log.Info("Touch move :  x : " + deltaMove.X.ToString(CultureInfo.InvariantCulture)
-                        + " , y : " + deltaMove.Y.ToString(CultureInfo.InvariantCulture));
+                    LogMove();
                     break;
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:
@@ -69,6 +68,27 @@ public partial class PlayerManager
                     deltaMove = Vec2.Zero;
                     break;
             }
+        }
+
+        // A line for every moved sample: formatted into a buffer of its own, so steering allocates nothing.
+        [NonSerialized]
+        private readonly char[] moveLine = new char[128];
+
+        private void LogMove()
+        {
+            // Piece by piece: the interpolated-string writer boxes each float.
+            var line = moveLine.AsSpan();
+            var n = Append(line, 0, "Touch move :  x : ");
+            deltaMove.X.TryFormat(line[n..], out var x, default, CultureInfo.InvariantCulture);
+            n = Append(line, n + x, " , y : ");
+            deltaMove.Y.TryFormat(line[n..], out var y, default, CultureInfo.InvariantCulture);
+            Log.Write(LogLevel.Info, line[..(n + y)]);
+        }
+
+        private static int Append(Span<char> line, int at, string text)
+        {
+            text.CopyTo(line[at..]);
+            return at + text.Length;
         }
 
         /// <summary>The last offset computed.</summary>
