@@ -3,7 +3,20 @@ namespace Cupline.Engine.Events;
 /// <summary>A multicast list of callbacks taking one argument; see <see cref="EventList{TDelegate}"/> for its guarantees.</summary>
 public sealed class Event<T> : EventList<Action<T>>
 {
-    public void Raise(T arg) => Callbacks?.Invoke(arg);
+    public void Raise(T arg)
+    {
+        if (!HasSubscribers) return;
+        var node = BeginRaise(out var began);
+        try
+        {
+            for (; node is not null; node = node.Next)
+                if (node.CalledBy(began)) node.Callback(arg);
+        }
+        finally
+        {
+            EndRaise();
+        }
+    }
 
     public static Event<T> operator +(Event<T> e, Action<T> callback)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using Cupline.Engine.Events;
 
 namespace Cupline.Engine.UI;
 
@@ -137,10 +138,8 @@ public static class UiCopier
     private static object CopyEventList(object events, Type eventList, Dictionary<object, object> map)
     {
         var copy = Activator.CreateInstance(events.GetType())!;
-        var callbacks = (Delegate?)eventList.GetProperty("Callbacks", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(events);
-        if (callbacks is null) return copy;
         var add = eventList.GetMethod("Add")!;
-        foreach (var call in callbacks.GetInvocationList())
+        foreach (var call in ((ICallbackList)events).InOrder())
         {
             var bound = call.Target is { } target && map.TryGetValue(target, out var newTarget)
                 ? Delegate.CreateDelegate(call.GetType(), newTarget, call.Method)

@@ -59,6 +59,87 @@ public class EventTests
         Assert.Equal(1, e.Count);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void Any_run_of_adds_and_removes_leaves_the_order_combined_delegates_would(int seed)
+    {
+        // Combined delegates are the reference: the list must call the same callbacks in the same
+        // order after every change, single and combined callbacks alike.
+        var calls = new List<string>();
+        var listeners = Enumerable.Range(0, 4).Select(i => new Listener(calls, $"L{i}")).ToArray();
+        var random = new Random(seed);
+        var e = new Event();
+        Action? expected = null;
+        for (var step = 0; step < 300; step++)
+        {
+            Action callback = listeners[random.Next(listeners.Length)].Handle;
+            if (random.Next(5) == 0) callback += listeners[random.Next(listeners.Length)].Handle;
+            if (random.Next(2) == 0)
+            {
+                e.Add(callback);
+                expected = (Action)Delegate.Combine(expected, callback);
+            }
+            else
+            {
+                e.Remove(callback);
+                expected = (Action?)Delegate.Remove(expected, callback);
+            }
+            calls.Clear();
+            e.Raise();
+            var actual = calls.ToArray();
+            calls.Clear();
+            expected?.Invoke();
+            Assert.Equal(calls, actual);
+            Assert.Equal(expected?.GetInvocationList().Length ?? 0, e.Count);
+        }
+    }
+
+    [Fact]
+    public void Changes_made_during_a_raise_show_in_a_raise_started_inside_it_and_after_it()
+    {
+        var e = new Event<int>();
+        var calls = new List<string>();
+        void Second(int depth) => calls.Add($"second {depth}");
+        e.Add(depth =>
+        {
+            calls.Add($"first {depth}");
+            if (depth > 0) return;
+            e.Remove(Second);
+            e.Raise(depth + 1);
+        });
+        e.Add(Second);
+        e.Add(Second);
+        e.Raise(0);
+        Assert.Equal(["first 0", "first 1", "second 1", "second 0", "second 0"], calls);
+
+        calls.Clear();
+        e.Raise(1);
+        Assert.Equal(["first 1", "second 1"], calls);
+        Assert.Equal(2, e.Count);
+    }
+
+    [Fact]
+    public void A_callback_that_throws_or_clears_mid_raise_leaves_the_list_usable()
+    {
+        var e = new Event();
+        var calls = new List<string>();
+        e.Add(() => throw new InvalidOperationException("boom"));
+        Assert.Throws<InvalidOperationException>(e.Raise);
+        e.Clear();
+
+        void Later() => calls.Add("later");
+        e.Add(() => { calls.Add("clearing"); e.Clear(); e.Add(Later); });
+        e.Add(() => calls.Add("still called"));
+        e.Raise();
+        e.Raise();
+        Assert.Equal(["clearing", "still called", "later"], calls);
+        Assert.Equal(1, e.Count);
+        e.Remove(Later);
+        Assert.False(e.HasSubscribers);
+    }
+
     [Fact]
     public void Raising_an_empty_event_does_nothing()
     {
