@@ -15,6 +15,9 @@ public static class DataFolders
         return System.IO.Path.Combine(home, "cupline");
     }
 
+    /// <summary>The file <see cref="Prepare"/> writes and removes; a kill can leave its temporary behind.</summary>
+    public const string ProbeName = ".probe";
+
     /// <summary>
     /// Makes <paramref name="folder"/> (and its parents) if needed and proves it can hold files, by
     /// writing and removing a probe file. Call once before a run, so a folder that cannot be used is
@@ -39,7 +42,7 @@ public static class DataFolders
         }
         try
         {
-            var probe = System.IO.Path.Combine(folder, ".probe");
+            var probe = System.IO.Path.Combine(folder, ProbeName);
             SafeFile.Replace(probe, "ok"u8);
             File.Delete(probe);
         }

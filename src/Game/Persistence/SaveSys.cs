@@ -134,7 +134,8 @@ public static class SaveSys
 
     /// <summary>Whether <paramref name="fileName"/> is a temporary file a killed save write may have left.</summary>
     internal static bool IsTemporaryName(string fileName) =>
-        expectedRoots.Keys.Any(n => SafeFile.IsTemporaryOf(fileName, n + ".save")) || SafeFile.IsTemporaryOf(fileName, SaveCommit.FileName);
+        expectedRoots.Keys.Any(n => SafeFile.IsTemporaryOf(fileName, n + ".save")) || SafeFile.IsTemporaryOf(fileName, SaveCommit.FileName)
+        || SafeFile.IsTemporaryOf(fileName, DataFolders.ProbeName);
 
     private sealed class Scope : IDisposable
     {

@@ -1,4 +1,5 @@
 using Cupline.Core;
+using Cupline.Engine.Services;
 using Cupline.Persistence;
 using Cupline.Persistence.Nrbf;
 
@@ -83,6 +84,8 @@ public sealed class SaveSysTests : IDisposable
         var partial = SaveCodec.Encode(new SaveInt(999));
         var leftover = SaveSys.PathOf("coin") + ".5e1f0a.tmp";
         File.WriteAllBytes(leftover, partial[..40]);
+        // and one from a kill during the start-up's check that the folder can hold files
+        File.WriteAllBytes(Path.Combine(folder.Path, DataFolders.ProbeName + ".77aa03.tmp"), "ok"u8.ToArray());
 
         Assert.Equal(120, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
 
