@@ -93,6 +93,8 @@ public static class Icons
 
         public readonly Texture Drops = Glyph("icon-drops", c =>
         {
+            // White rims first: a drop of the disc's own colour (red on level 0) still shows.
+            foreach (var x in new[] { 30f, 64f, 98f }) Drop(c, x, White, rim: 5);
             Drop(c, 30, Rgba.FromHex("#DC2A3C"));
             Drop(c, 64, Rgba.FromHex("#FFE04A"));
             Drop(c, 98, Rgba.FromHex("#1F5ACB"));
@@ -128,9 +130,9 @@ public static class Icons
         c.Line(58, 30, 106, 20, 12, White);
     }
 
-    private static void Drop(TexturePainter c, float x, Rgba color)
+    private static void Drop(TexturePainter c, float x, Rgba color, float rim = 0)
     {
-        c.Ellipse(x, 84, 16, 16, color);
-        c.Triangle(new Vec2(x - 15, 79), new Vec2(x + 15, 79), new Vec2(x, 44), color);
+        c.Ellipse(x, 84, 16 + rim, 16 + rim, color);
+        c.Triangle(new Vec2(x - 15 - rim, 79), new Vec2(x + 15 + rim, 79), new Vec2(x, 44 - 1.6f * rim), color);
     }
 }

@@ -29,7 +29,8 @@ public static class TutorialScreen
         description.RichText = true;
         var tutorial = panel.Owner.AddBehaviour(new Tutorial { tutoBoxes = TutorialContent.Current.ToBoxes(), title = title, description = description, image = image });
         var button = UiKit.Pill("Next", card.Transform, "Next", new Vec2(0.5f, 0), new Vec2(620, ScreenStyle.ButtonHeight), new Vec2(0, 80), primary: true, tutorial.Next);
-        tutorial.buttonText = button.Owner.GetBehaviourInChildren<MirrorText>()?.Source;
+        // The card is still inactive here: the search must look into inactive objects.
+        tutorial.buttonText = button.Owner.GetBehaviourInChildren<MirrorText>(includeInactive: true)?.Source;
         return panel;
     }
 }
