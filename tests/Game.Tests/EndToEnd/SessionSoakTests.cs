@@ -11,7 +11,8 @@ namespace Cupline.Tests.EndToEnd;
 /// <summary>
 /// A thousand sessions in a row in one headless game, as a long evening of play: won with the
 /// autopilot, lost idle, restarted half-way, with and without the tripled reward, the sound and
-/// music switches flipped. After every reload
+/// music switches flipped, boosts and planes bought, planes selected, the consent answered again in
+/// different ways. After every reload
 /// every static event holds as many callbacks as after the first load of that level, nothing of the
 /// old scene is left running (tweens, routines, objects), memory stays bounded, and the files hold
 /// exactly what the game reported.
@@ -46,23 +47,30 @@ public sealed class SessionSoakTests
     private static void Soak(HeadlessGame game)
     {
         var pilot = new Autopilot(game.Input);
-        // per level, what a freshly loaded scene holds: every later load of that level must hold the same
-        var firstLoad = new Dictionary<int, (int Tweens, int Routines, int Objects)>();
-        var firstCounts = new Dictionary<int, (string Name, int Subscribers)[]>();
+        // per level and plane, what a freshly loaded scene holds: every later such load must hold the same
+        var firstLoad = new Dictionary<(int Level, int Plane), (int Tweens, int Routines, int Objects)>();
+        var firstCounts = new Dictionary<(int Level, int Plane), (string Name, int Subscribers)[]>();
         long coins = 0, best = 0;
         long memoryAt100 = 0, memoryPeak = 0;
         var level = 0;
         for (var session = 0; session < Sessions; session++)
         {
             game.Load(level);
+            // a plane bought or selected on the menu reloads the scene at once
+            if (session % 25 == 12) coins = SoakMenuActions.BuyOrSelectPlane(game, level, session / 25, coins, session);
+            var key = (level, SoakMenuActions.CurrentPlane);
             var held = (game.Host.Tweens.Count, game.Host.World.RoutineCount, game.Host.World.AllObjects().Count());
-            if (!firstLoad.TryAdd(level, held))
-                Assert.True(firstLoad[level] == held, $"session {session}, level {level}: the fresh scene holds {held} (tweens, routines, objects), the first load held {firstLoad[level]}");
+            if (!firstLoad.TryAdd(key, held))
+                Assert.True(firstLoad[key] == held, $"session {session}, level and plane {key}: the fresh scene holds {held} (tweens, routines, objects), the first load held {firstLoad[key]}");
             // how many objects listen to the static events depends on the track: compare like with like
             var counts = StaticEvents.SubscriberCounts();
-            if (!firstCounts.TryAdd(level, counts))
-                Assert.True(firstCounts[level].SequenceEqual(counts), $"session {session}, level {level}: " + string.Join(", ",
-                    counts.Zip(firstCounts[level]).Where(p => p.First != p.Second).Select(p => $"{p.First.Name} {p.Second.Subscribers} -> {p.First.Subscribers}")));
+            if (!firstCounts.TryAdd(key, counts))
+                Assert.True(firstCounts[key].SequenceEqual(counts), $"session {session}, level and plane {key}: " + string.Join(", ",
+                    counts.Zip(firstCounts[key]).Where(p => p.First != p.Second).Select(p => $"{p.First.Name} {p.Second.Subscribers} -> {p.First.Subscribers}")));
+
+            // on the menu before playing: now and then a boost, or the consent cards answered again
+            if (session % 7 == 3) coins = SoakMenuActions.BuyBoost(session / 7 % 3, coins, session);
+            if (session % 40 == 17) SoakMenuActions.AnswerConsent(game, session / 40, session);
 
             // the sound and music switches flipped in a pattern of their own
             var (sound, music) = (session % 3 != 0, session % 4 != 0);
