@@ -7,25 +7,13 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 . tools/lib/start-level.sh
+. tools/lib/window.sh
 frames=${1:-120}
 shift || true
 [ "${1:-}" = "--" ] && shift
 
-work=$(mktemp -d)
-pids=()
-cleanup() {
-  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
-  rm -rf "$work"
-}
-trap cleanup EXIT
-
-if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 90 140); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
-  Xvfb ":$n" -screen 0 1280x1100x24 -nolisten tcp >/dev/null 2>&1 &
-  pids+=($!)
-  export DISPLAY=":$n"
-  sleep 1
-fi
+ensure_display
+sleep 1
 
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 CUPLINE_FRAME_CAPTURE_REQUEST="$work/capture" \

@@ -6,15 +6,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 . tools/lib/start-level.sh
+. tools/lib/window.sh
 seconds=${1:-8}
-
-work=$(mktemp -d)
-pids=()
-cleanup() {
-  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
-  rm -rf "$work"
-}
-trap cleanup EXIT
 
 # A sound server of our own with one null sink, so nothing of the machine's own sound set-up is touched.
 export HOME="$work" XDG_RUNTIME_DIR="$work" XDG_CONFIG_HOME="$work" PULSE_COOKIE="$work/cookie"
@@ -22,12 +15,7 @@ pulseaudio -n --daemonize=no --exit-idle-time=-1 --use-pid-file=no \
   -L "module-native-protocol-unix socket=$work/sock auth-anonymous=1" -L "module-null-sink sink_name=mix" >/dev/null 2>&1 &
 pids+=($!)
 export PULSE_SERVER="unix:$work/sock"
-if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 90 140); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
-  Xvfb ":$n" -screen 0 1280x1100x24 -nolisten tcp >/dev/null 2>&1 &
-  pids+=($!)
-  export DISPLAY=":$n"
-fi
+ensure_display
 sleep 1.5
 
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
