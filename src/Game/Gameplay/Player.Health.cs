@@ -91,6 +91,9 @@ public static partial class Player
         /// <summary>Lets the countdown run again from where it is.</summary>
         public void Resume() => _health.Continue();
 
+        /// <summary>All three boosts full, as the daily gift and the fill-boost ad give them.</summary>
+        public void FillBoosts() => startHealth = healthFruitBoost = lifetimeBoost = 1f;
+
         public void SetStartHealth(float h) => startHealth = h;
 
         public float GetStarthealth() => startHealth;

@@ -225,10 +225,9 @@ public sealed class AdsManager : Behaviour
 
     public void HandleUserEarnedBoostReward(object? sender, AdReward reward)
     {
-        var health = Player.health;
-        health.healthFruitBoost = 1;
-        health.lifetimeBoost = 1;
-        health.startHealth = 1;
+        Player.health.FillBoosts();
+        // the menu's bars must show it too, or the next tap would sell a step of a boost already full
+        UIManager.current?.mainMenu?.GetBehaviour<MainMenu>()?.ShowBoosts();
     }
 
     public void HandleOnBoostRewardClosed(object? sender, EventArgs args) => RequestFillAllBoost();

@@ -46,6 +46,12 @@ public sealed class HeadlessGame : IDisposable
 
     public ScriptedInput Input => (ScriptedInput)Host.Input;
 
+    /// <summary>
+    /// Ask the calendar for the day's gift at the first load, as a player's launch does. Off unless set:
+    /// a tool's runs get no gift and leave the dates alone.
+    /// </summary>
+    public bool DailyGift { get; init; }
+
     /// <summary>The character's movement behaviour of the current scene, or null before it exists.</summary>
     public PlayerManager? Player => SceneObject.Find("Plane")?.GetBehaviour<PlayerManager>();
 
@@ -58,7 +64,7 @@ public sealed class HeadlessGame : IDisposable
     {
         if (!loaded)
         {
-            GameStartup.Start(Host, new GameStartOptions { Level = level, Sounds = false, DailyGift = false });
+            GameStartup.Start(Host, new GameStartOptions { Level = level, Sounds = false, DailyGift = DailyGift });
             loaded = true;
         }
         for (var frame = 0; frame < MaxLoadFrames; frame++)

@@ -57,7 +57,10 @@ public sealed partial class MainMenu
         notEnoughCoin?.SetActive(false);
     }
 
-    protected override void OnBeforeFirstFrame()
+    protected override void OnBeforeFirstFrame() => ShowBoosts();
+
+    /// <summary>Shows the player's boosts on the three buttons, as they are now (also after an ad filled them).</summary>
+    public void ShowBoosts()
     {
         fruitAddMultiplier.Init(Player.health.healthFruitBoost);
         lifetimeLengh.Init(Player.health.lifetimeBoost);

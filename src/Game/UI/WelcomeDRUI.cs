@@ -66,12 +66,7 @@ public sealed class WelcomeDRUI : Behaviour
     }
 
     /// <summary>Fills the player's three boosts.</summary>
-    public void Max()
-    {
-        Player.health.healthFruitBoost = 1;
-        Player.health.startHealth = 1;
-        Player.health.lifetimeBoost = 1;
-    }
+    public void Max() => Player.health.FillBoosts();
 
     /// <summary>The card's button: pays the streak's coins (saved at once), then closes the card.</summary>
     public void Receive()

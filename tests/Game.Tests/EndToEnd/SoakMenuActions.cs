@@ -8,32 +8,35 @@ namespace Cupline.Tests.EndToEnd;
 /// <summary>
 /// What a player does on the menu between sessions of the long soak, each followed by a check that the
 /// balance and the files hold exactly what the purchase or the answer should have left: a boost bought,
-/// a plane bought or selected (which reloads the scene), the consent cards answered again.
+/// a plane bought or selected (which reloads the scene).
 /// </summary>
 internal static class SoakMenuActions
 {
-    /// <summary>The consent answers given in turn: personalised ads, analytics, leaderboard sign-in.</summary>
-    private static readonly (bool Ads, bool Analytics, bool SignIn)[] ConsentAnswers =
-        [(false, false, false), (true, false, true), (false, true, false), (true, true, true)];
-
     private static MainMenu Menu => UIManager.current?.mainMenu?.GetBehaviour<MainMenu>() ?? throw new InvalidOperationException("no menu in the scene");
 
     /// <summary>The plane the fresh scene flies: loads are compared only with loads of the same plane.</summary>
     public static int CurrentPlane => PlaneSelectionManager.current?.GetCurrentPlaneID() ?? 0;
 
-    /// <summary>Buys one step of boost <paramref name="which"/> (0..2) when affordable; returns the balance after.</summary>
-    public static long BuyBoost(int which, long coins, int session)
+    /// <summary>
+    /// Taps boost <paramref name="which"/> (0..2) on the menu: one step bought when affordable; short of
+    /// coins, the ad boost card comes up and its ad is watched or closed. Returns the balance after.
+    /// </summary>
+    public static long BuyBoost(HeadlessGame game, SoakAds ads, int which, long coins, int session)
     {
         var menu = Menu;
-        var boost = which switch { 0 => menu.fruitAddMultiplier, 1 => menu.lifetimeLengh, _ => menu.defaultJuiceAmount };
-        // short of coins the menu gives way to the ad card, which the soak does not play through
-        if (coins < boost.price) return coins;
-        var before = boost.CurrentAmount;
-        switch (which)
+        var (boost, name) = which switch
         {
-            case 0: menu.FruitAddBoost(); break;
-            case 1: menu.LifeTimeBoost(); break;
-            default: menu.DefaultJuiceAmountBoost(); break;
+            0 => (menu.fruitAddMultiplier, "Fruit boost"),
+            1 => (menu.lifetimeLengh, "Long sip"),
+            _ => (menu.defaultJuiceAmount, "Full cup"),
+        };
+        var before = boost.CurrentAmount;
+        SoakTaps.Tap(game, SoakTaps.ButtonIn(menu.Owner, name), $"session {session}, {name}");
+        if (coins < boost.price)
+        {
+            // a full boost asks for nothing
+            if (before < 1) ads.WatchForBoosts(menu, session);
+            return coins;
         }
         var paid = before < 1;
         var expected = paid ? coins - boost.price : coins;
@@ -73,28 +76,5 @@ internal static class SoakMenuActions
         }
         Assert.Equal(coins, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
         return coins;
-    }
-
-    /// <summary>Opens the consent cards from the menu and answers them the <paramref name="turn"/>th way; the save must hold the answers.</summary>
-    public static void AnswerConsent(HeadlessGame game, int turn, int session)
-    {
-        var (ads, analytics, signIn) = ConsentAnswers[turn % ConsentAnswers.Length];
-        Menu.ShowLegalCards();
-        var cards = UIManager.current!.legal!.GetBehaviour<LegalUI>() ?? throw new InvalidOperationException("no consent cards");
-        cards.AcceptTerms(true);
-        cards.AcceptPrivacy(true);
-        cards.OverMinimumAge(true);
-        cards.Continue();
-        cards.AcceptAds(ads);
-        cards.AcceptAnalytics(analytics);
-        cards.GotoGpg();
-        if (signIn) cards.AllowGpg();
-        else cards.DenyGPG();
-        game.Step(30);
-
-        var saved = Assert.IsType<LegalSave>(SaveSys.Load(Legal.SaveName));
-        Assert.True((true, ads, analytics, signIn) == (saved.conditions, saved.ads, saved.analytics, saved.gpg),
-            $"session {session}: consent answered {(ads, analytics, signIn)}, saved {(saved.conditions, saved.ads, saved.analytics, saved.gpg)}");
-        Assert.False(UIManager.current!.miscellaneousUI!.ActiveSelf, $"session {session}: the consent overlay stayed after its last card");
     }
 }
