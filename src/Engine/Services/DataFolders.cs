@@ -21,7 +21,8 @@ public static class DataFolders
     /// <summary>
     /// Makes <paramref name="folder"/> (and its parents) if needed and proves it can hold files, by
     /// writing and removing a probe file. Call once before a run, so a folder that cannot be used is
-    /// said plainly at the start instead of as a later, misleading failure.
+    /// said plainly at the start instead of as a later, misleading failure. A folder on a full disk is
+    /// usable: space may be freed during the run.
     /// </summary>
     /// <exception cref="UnusableFolderException">The folder cannot be made or written; the message names it and the reason.</exception>
     public static void Prepare(string folder)
@@ -49,6 +50,10 @@ public static class DataFolders
         catch (UnauthorizedAccessException)
         {
             throw new UnusableFolderException(folder, "permission denied");
+        }
+        catch (IOException e) when (SafeFile.IsOutOfSpace(e))
+        {
+            // a full disk can be freed while the game runs: play on, the saves say it and try again
         }
         catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
         {

@@ -59,6 +59,18 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Whether <paramref name="e"/> says the disk (or the user's quota) is full: a state that passes
+    /// when space is freed, unlike a folder that cannot take files at all.
+    /// </summary>
+    public static bool IsOutOfSpace(IOException e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        // the runtime puts the errno in HResult: Linux's ENOSPC and EDQUOT
+        const int noSpace = 28, quotaExceeded = 122;
+        return e.HResult is noSpace or quotaExceeded;
+    }
+
     /// <summary>Whether <paramref name="fileName"/> is one of the temporary files made for <paramref name="path"/>'s name.</summary>
     public static bool IsTemporaryOf(string fileName, string path) =>
         fileName.StartsWith(System.IO.Path.GetFileName(path) + ".", StringComparison.Ordinal) && fileName.EndsWith(TemporaryEnding, StringComparison.Ordinal);

@@ -37,18 +37,21 @@ internal static class SaveCommit
 
     /// <summary>
     /// Finishes a commit a kill interrupted (a whole record is replayed, a damaged one dropped with a
-    /// warning) and sweeps temporary files a killed write left behind. Never throws.
+    /// warning) and sweeps temporary files a killed write left behind. Never throws. Returns the
+    /// record's entries when they could be read but not all written (a full disk): the files may then
+    /// mix old and new values, and the entries are the progress to go on with; null otherwise.
     /// </summary>
-    public static void Recover(string folder)
+    public static List<(string Name, byte[] Bytes)>? Recover(string folder)
     {
         var record = PathIn(folder);
+        List<(string Name, byte[] Bytes)>? entries = null;
         try
         {
             if (File.Exists(record))
             {
                 var length = new FileInfo(record).Length;
                 if (length is <= 0 or > MaxRecordBytes) throw new InvalidDataException($"{length} bytes is no commit record");
-                var entries = Decode(File.ReadAllBytes(record));
+                entries = Decode(File.ReadAllBytes(record));
                 Apply(folder, entries);
                 Log.Info($"finished an interrupted save of {string.Join(", ", entries.Select(e => e.Name))}");
             }
@@ -59,12 +62,13 @@ internal static class SaveCommit
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // the record stays for the next start; the files read now are the last whole commit
+            // the record stays for the next start
             Log.Warning($"could not finish the interrupted save in {record}: {e.Message}");
-            return;
+            return entries;
         }
         SafeFile.TryDelete(record);
         SweepTemporaries(folder);
+        return null;
     }
 
     private static void Apply(string folder, IReadOnlyList<(string Name, byte[] Bytes)> entries)

@@ -17,6 +17,10 @@ namespace Cupline.Persistence;
 /// truncated file. <see cref="Load"/> never throws and never blocks: a file that is truncated, damaged,
 /// too large, not a regular file, of an unknown class or of another save name's kind is treated as
 /// missing, with one warning line naming it.
+/// A write that fails (a full disk, a folder made read-only) leaves the files as they were and keeps
+/// the unwritten saves in memory: <see cref="Load"/> returns them, so the game plays on with its real
+/// progress, and every later save writes them again, all of them in one commit with its own, until
+/// one succeeds. The failure is said once when it begins and once when it ends.
 /// </remarks>
 public static class SaveSys
 {
@@ -39,6 +43,8 @@ public static class SaveSys
     private static string? recoveredFolder;
     private static List<(string Name, byte[] Bytes)>? batch;
     private static int batchDepth;
+    // saves whose write failed, newest bytes per name, for the folder last recovered
+    private static List<(string Name, byte[] Bytes)> unwritten = new();
 
     static SaveSys()
     {
@@ -63,7 +69,8 @@ public static class SaveSys
     /// Replaces the file of <paramref name="saveFileName"/> with <paramref name="obj"/>: a save record
     /// (<see cref="SaveInt"/>, <see cref="SaveIntArray"/>, <see cref="LegalSave"/>, <see cref="AudioSave"/>,
     /// <see cref="CoinSave"/>, <see cref="RubySave"/>), an int or an array of dates. A write that fails
-    /// (disk full, no permission) is logged as a warning and leaves the old file as it was.
+    /// (disk full, no permission) leaves the old file as it was; the new content is kept in memory and
+    /// written with the next save that succeeds.
     /// </summary>
     /// <exception cref="ArgumentException">The object is none of these; nothing is written.</exception>
     public static void Save(string saveFileName, object obj)
@@ -77,16 +84,7 @@ public static class SaveSys
             return;
         }
         EnsureRecovered();
-        var path = PathOf(saveFileName);
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            SafeFile.Replace(path, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"could not write save file {path}: {e.Message}");
-        }
+        Write([(saveFileName, bytes)]);
     }
 
     /// <summary>
@@ -99,6 +97,9 @@ public static class SaveSys
         var path = PathOf(saveFileName);
         try
         {
+            // a save the disk did not take yet is the current value
+            foreach (var (name, bytes) in unwritten)
+                if (name == saveFileName) return SaveCodec.Decode(bytes);
             if (!File.Exists(path))
             {
                 if (Directory.Exists(path)) throw new NrbfFormatException("is a folder, not a file");
@@ -148,18 +149,37 @@ public static class SaveSys
             if (--batchDepth > 0) return;
             var entries = batch!;
             batch = null;
-            if (entries.Count == 0) return;
-            try
-            {
-                Directory.CreateDirectory(Folder);
-                SaveCommit.Write(Folder, entries);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"could not write save files {string.Join(", ", entries.Select(x => x.Name))} in {Folder}: {e.Message}");
-            }
+            if (entries.Count > 0) Write(entries);
         }
     }
+
+    // Writes the entries together with the saves an earlier failure left unwritten: one file on its own,
+    // several as one commit, so the files never mix an old value of one with a new value of another.
+    private static void Write(List<(string Name, byte[] Bytes)> entries)
+    {
+        foreach (var older in unwritten)
+            if (!entries.Exists(e => e.Name == older.Name)) entries.Insert(0, older);
+        var wasFailing = unwritten.Count > 0;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            if (entries.Count == 1) SafeFile.Replace(PathOf(entries[0].Name), entries[0].Bytes);
+            else SaveCommit.Write(Folder, entries);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unwritten = entries;
+            // said when the trouble begins; the retries that fail after it would only repeat it
+            if (wasFailing) return;
+            var what = entries.Count == 1 ? $"save file {PathOf(entries[0].Name)}" : $"save files {Names(entries)} in {Folder}";
+            Log.Warning($"could not write {what}: {e.Message}; kept in memory and written at the next save that succeeds");
+            return;
+        }
+        unwritten = new();
+        if (wasFailing) Log.Info($"save files written again: {Names(entries)}");
+    }
+
+    private static string Names(List<(string Name, byte[] Bytes)> entries) => string.Join(", ", entries.Select(x => x.Name));
 
     // Once per folder, before its files are first read or written: finish a commit a kill interrupted.
     private static void EnsureRecovered()
@@ -167,7 +187,8 @@ public static class SaveSys
         var current = Folder;
         if (recoveredFolder == current) return;
         recoveredFolder = current;
-        SaveCommit.Recover(current);
+        // a commit that cannot be finished now (a full disk) is still the current progress: kept to write later
+        unwritten = SaveCommit.Recover(current) ?? new();
     }
 
     private static byte[] ReadBounded(string path)
@@ -190,5 +211,6 @@ public static class SaveSys
         recoveredFolder = null;
         batch = null;
         batchDepth = 0;
+        unwritten = new();
     }
 }

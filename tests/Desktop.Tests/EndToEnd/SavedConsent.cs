@@ -8,8 +8,12 @@ internal static class SavedConsent
 {
     public static void Write(string dataFolder)
     {
-        SaveSys.Folder = dataFolder;
-        try { SaveSys.Save(Legal.SaveName, new LegalSave(cond: true, ad: false, ana: false, signIn: false)); }
-        finally { SaveSys.Folder = null; }
+        // the save layer is process-wide: not while another test reads its children's files
+        lock (Reliability.ChildGame.SaveState)
+        {
+            SaveSys.Folder = dataFolder;
+            try { SaveSys.Save(Legal.SaveName, new LegalSave(cond: true, ad: false, ana: false, signIn: false)); }
+            finally { SaveSys.Folder = null; }
+        }
     }
 }

@@ -29,7 +29,7 @@ public sealed class KillMidWriteTests : IDisposable
     {
         var (coinsBefore, bestBefore) = Reference();
         var random = new Random(17);
-        var log = new MemoryLog();
+        var log = new List<(LogLevel Level, string Message)>();
         var finished = 0;
         // a few children at a time: each is killed at its own moment
         for (var batch = 0; batch < Runs; batch += Parallel)
@@ -39,7 +39,7 @@ public sealed class KillMidWriteTests : IDisposable
                 var folder = Path.Combine(root, run.ToString(CultureInfo.InvariantCulture));
                 // start-up takes about a quarter of a second; after it a level ends (and commits) every few tens of ms
                 var at = TimeSpan.FromMilliseconds(200 + random.Next(1200));
-                return (Run: run, Folder: folder, At: at, Process: Start(["autoplay", "--levels", $"0..{LastLevel}", "--data-dir", folder]), Started: Stopwatch.StartNew());
+                return (Run: run, Folder: folder, At: at, Process: ChildGame.Start(["autoplay", "--levels", $"0..{LastLevel}", "--data-dir", folder]), Started: Stopwatch.StartNew());
             }).ToList();
             foreach (var c in children.OrderBy(c => c.At))
             {
@@ -51,15 +51,9 @@ public sealed class KillMidWriteTests : IDisposable
             {
                 c.Process.WaitForExit();
                 c.Process.Dispose();
-                GameStatics.ResetAll();
-                int level, coins, best;
-                using (new EngineHost(new HeadlessPlatform(c.Folder, log: log)))
-                {
-                    level = SaveSys.Load("level") as int? ?? 0;
-                    coins = (SaveSys.Load("coin") as SaveInt)?.data ?? 0;
-                    best = (SaveSys.Load("score") as SaveInt)?.data ?? 0;
-                }
-                if (log.Lines.Count > 0 && log.Lines[^1].Message.StartsWith("finished an interrupted save", StringComparison.Ordinal)) finished++;
+                var (level, coins, best, read) = ChildGame.StoredProgress(c.Folder);
+                log.AddRange(read);
+                if (read.Count > 0 && read[^1].Message.StartsWith("finished an interrupted save", StringComparison.Ordinal)) finished++;
 
                 Assert.InRange(level, 0, coinsBefore.Count - 1);
                 Assert.True(coinsBefore[level] == coins, $"run {c.Run}: level {level} stored with {coins} coins, not {coinsBefore[level]}: a level paid twice or not at all");
@@ -69,15 +63,14 @@ public sealed class KillMidWriteTests : IDisposable
             }
         }
         TestContext.Current.TestOutputHelper?.WriteLine($"{Runs} kills, {finished} of them mid-commit (finished at the next start), no damaged file, no level paid twice");
-        GameStatics.ResetAll();
         // nothing was unreadable; an interrupted commit finished at the next start is said, and fine
-        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.DoesNotContain(log, l => l.Level >= LogLevel.Warning);
     }
 
     // The same run played to the end: the coin balance and best score stored when the level counter reads L.
     private (List<int> Coins, List<int> Best) Reference()
     {
-        var child = Start(["autoplay", "--levels", "0..60", "--data-dir", Path.Combine(root, "reference")]);
+        var child = ChildGame.Start(["autoplay", "--levels", "0..60", "--data-dir", Path.Combine(root, "reference")]);
         var output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         Assert.Equal(0, child.ExitCode);
@@ -90,20 +83,5 @@ public sealed class KillMidWriteTests : IDisposable
         }
         Assert.Equal(62, coins.Count);
         return (coins, best);
-    }
-
-    private static Process Start(string[] args)
-    {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Cupline.Desktop"))
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        var p = Process.Start(start)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        return p;
     }
 }

@@ -135,10 +135,77 @@ public sealed class SaveSafetyTests : IDisposable
             SaveSys.Save("level", 2);
         }
 
+        Assert.Contains("could not write save files coin, level", Assert.Single(folder.Warnings).Message);
+        Restart();
         Assert.Equal(10, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
         Assert.Equal(1, SaveSys.Load("level"));
-        Assert.Contains("could not write save files coin, level", Assert.Single(folder.Warnings).Message);
     }
+
+    [Fact]
+    public void Saves_the_disk_did_not_take_are_read_back_and_written_whole_by_the_next_save_that_can()
+    {
+        SaveSys.Save("coin", new SaveInt(10));
+        SaveSys.Save("level", 1);
+        // no commit can be written, as on a full disk
+        var blocker = SaveCommit.PathIn(folder.Path);
+        Directory.CreateDirectory(Path.Combine(blocker, "inside"));
+
+        using (SaveSys.Together())
+        {
+            SaveSys.Save("coin", new SaveInt(35));
+            SaveSys.Save("level", 2);
+        }
+        using (SaveSys.Together())
+        {
+            SaveSys.Save("coin", new SaveInt(60));
+            SaveSys.Save("level", 3);
+        }
+        SaveSys.Save("score", new SaveInt(7));
+
+        // the game plays on with its real progress, and the trouble is said once
+        Assert.Equal(60, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
+        Assert.Equal(3, SaveSys.Load("level"));
+        Assert.Equal(7, Assert.IsType<SaveInt>(SaveSys.Load("score")).data);
+        Assert.Single(folder.Warnings);
+        Assert.Equal(1, ReadFile<int>("level"));
+
+        // room again: the next save, of any file, brings every one of them to disk together
+        Directory.Delete(blocker, recursive: true);
+        SaveSys.Save("score", new SaveInt(9));
+
+        Assert.Contains(folder.Log.Lines, l => l.Level == LogLevel.Info && l.Message == "save files written again: coin, level, score");
+        Restart();
+        Assert.Equal(60, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
+        Assert.Equal(3, SaveSys.Load("level"));
+        Assert.Equal(9, Assert.IsType<SaveInt>(SaveSys.Load("score")).data);
+        Assert.Single(folder.Warnings);
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_finished_at_start_is_the_progress_read_until_a_save_finishes_it()
+    {
+        SaveSys.Save("coin", new SaveInt(10));
+        File.WriteAllBytes(SaveCommit.PathIn(folder.Path), SaveCommit.Encode(
+            [("coin", SaveCodec.Encode(new SaveInt(35))), ("level", SaveCodec.Encode(2))]));
+        // the level cannot be replaced, as on a full disk; the coins can
+        var blocker = Path.Combine(folder.FileOf("level"), "inside");
+        Directory.CreateDirectory(blocker);
+
+        Restart();
+        Assert.Equal(35, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
+        Assert.Equal(2, SaveSys.Load("level"));
+        Assert.Contains("could not finish the interrupted save", Assert.Single(folder.Warnings).Message);
+
+        Directory.Delete(folder.FileOf("level"), recursive: true);
+        SaveSys.Save("score", new SaveInt(4));
+        Restart();
+        Assert.Equal(35, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
+        Assert.Equal(2, SaveSys.Load("level"));
+        Assert.Equal(4, Assert.IsType<SaveInt>(SaveSys.Load("score")).data);
+        Assert.False(File.Exists(SaveCommit.PathIn(folder.Path)));
+    }
+
+    private T ReadFile<T>(string saveName) => Assert.IsType<T>(SaveCodec.Decode(folder.Read(saveName)));
 
     private void Restart()
     {
