@@ -36,7 +36,8 @@ internal static class ChildGame
 
     /// <summary>
     /// The level, coin balance and best score the next start reads from <paramref name="folder"/>
-    /// (finishing an interrupted commit as that start would), and what the reading logged.
+    /// (finishing an interrupted commit as that start would), and what the reading logged. Every other
+    /// save file there is read too, so a damaged one shows in the log.
     /// </summary>
     public static (int Level, int Coins, int Best, IReadOnlyList<(LogLevel Level, string Message)> Log) StoredProgress(string folder)
     {
@@ -48,10 +49,11 @@ internal static class ChildGame
             {
                 using (new EngineHost(new HeadlessPlatform(folder, log: log)))
                 {
-                    return (SaveSys.Load("level") as int? ?? 0,
-                        (SaveSys.Load("coin") as SaveInt)?.data ?? 0,
-                        (SaveSys.Load("score") as SaveInt)?.data ?? 0,
-                        log.Lines);
+                    var level = SaveSys.Load("level") as int? ?? 0;
+                    var coins = (SaveSys.Load("coin") as SaveInt)?.data ?? 0;
+                    var best = (SaveSys.Load("score") as SaveInt)?.data ?? 0;
+                    foreach (var file in Directory.GetFiles(folder, "*.save")) SaveSys.Load(Path.GetFileNameWithoutExtension(file));
+                    return (level, coins, best, log.Lines);
                 }
             }
             finally

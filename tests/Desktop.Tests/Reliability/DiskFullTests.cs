@@ -46,8 +46,12 @@ public sealed class DiskFullTests
         var again = Autoplay(data, 2, 4);
         Assert.Equal(reference.Levels[2..], again.Levels);
         Assert.DoesNotContain(again.Error, l => l.Contains("could not", StringComparison.Ordinal));
-        Assert.Equal(Progress(reference, 5), Stored(data));
+        var last = Stored(data);
+        Assert.Equal(Progress(reference, 5), last);
         Assert.Equal(files, Files(data));
+        TestContext.Current.TestOutputHelper?.WriteLine(
+            $"full disk: levels 2-4 played as with room, {full.Error.Count(l => l.Contains("could not", StringComparison.Ordinal))} warning, " +
+            $"files kept at level {stored.Level} with {stored.Coins} coins; with room again level {last.Level} stored with {last.Coins} coins, each level paid once");
     }
 
     private sealed record Run(string[] Levels, string[] Error);

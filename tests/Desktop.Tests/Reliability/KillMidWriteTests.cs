@@ -53,7 +53,7 @@ public sealed class KillMidWriteTests : IDisposable
                 c.Process.Dispose();
                 var (level, coins, best, read) = ChildGame.StoredProgress(c.Folder);
                 log.AddRange(read);
-                if (read.Count > 0 && read[^1].Message.StartsWith("finished an interrupted save", StringComparison.Ordinal)) finished++;
+                if (read.Any(l => l.Message.StartsWith("finished an interrupted save", StringComparison.Ordinal))) finished++;
 
                 Assert.InRange(level, 0, coinsBefore.Count - 1);
                 Assert.True(coinsBefore[level] == coins, $"run {c.Run}: level {level} stored with {coins} coins, not {coinsBefore[level]}: a level paid twice or not at all");

@@ -34,6 +34,9 @@ internal sealed class SmallDisk : IDisposable
             {
                 holder = p;
                 Path = $"/proc/{p.Id}/root{mountPoint}";
+                if (Reachable() is not { } refused) return;
+                Unavailable = $"the small file system is not reachable through {Path}: {refused}";
+                Path = null;
                 return;
             }
             if (!p.HasExited) p.Kill();
@@ -61,7 +64,7 @@ internal sealed class SmallDisk : IDisposable
         {
             while (true) filler.Write(block);
         }
-        catch (IOException e) when (e.HResult == 28)
+        catch (IOException e) when (SafeFile.IsOutOfSpace(e))
         {
             // no space left: full
         }
@@ -82,6 +85,22 @@ internal sealed class SmallDisk : IDisposable
             holder.Dispose();
         }
         Directory.Delete(mountPoint);
+    }
+
+    // null when a file can be made and removed there; else why not (a machine that hides other processes' views)
+    private string? Reachable()
+    {
+        try
+        {
+            var probe = System.IO.Path.Combine(Path!, "probe");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     private Process StartHolder(string[] namespaces, int kilobytes)
