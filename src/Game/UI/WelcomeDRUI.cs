@@ -15,9 +15,9 @@ namespace Cupline.UI;
 /// </summary>
 public sealed class WelcomeDRUI : Behaviour
 {
-    public const string MessageSameDay = "\"°Missed me alread? Kawaii! Come back tomorrow to get free gifts°\"";
-    public const string MessageFirstVisit = "\"°Nice to meet you, enjoy your free boosts! Please come back to me everyday for free gifts°\"";
-    public const string MessageMissedDays = "\"°Where have you been? You didn't come back, I missed you so much°\"";
+    public const string MessageSameDay = "°Missed me alread? Kawaii! Come back tomorrow to get free gifts°";
+    public const string MessageFirstVisit = "°Nice to meet you, enjoy your free boosts! Please come back to me everyday for free gifts°";
+    public const string MessageMissedDays = "°Where have you been? You didn't come back, I missed you so much°";
 
     /// <summary>The card fades this long when its button closes it.</summary>
     public const float CloseSeconds = 0.5f;
@@ -38,8 +38,8 @@ public sealed class WelcomeDRUI : Behaviour
 
     /// <summary>The streak message of day <paramref name="t"/> of a streak, with its coins.</summary>
     public static string StreakMessage(int t) =>
-        "\"°You came back to me, so Kawaii! I gave you " + (t * DailyReward.CoinsPerDay).ToString(CultureInfo.InvariantCulture) +
-        " coins and full boost... Come back tomorrow for more°\"";
+        "°You came back to me, so Kawaii! I gave you " + (t * DailyReward.CoinsPerDay).ToString(CultureInfo.InvariantCulture) +
+        " coins and full boost... Come back tomorrow for more°";
 
     /// <summary>Shows the message and caption of result <paramref name="t"/> and fills the boosts it gives.</summary>
     public void Set(int t)

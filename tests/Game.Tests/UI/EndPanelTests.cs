@@ -1,7 +1,9 @@
 using Cupline.Core;
 using Cupline.Engine.Tweens;
+using Cupline.Engine.UI;
 using Cupline.Gameplay;
 using Cupline.Persistence;
+using Cupline.SceneSetup.Ads;
 using Cupline.UI;
 
 namespace Cupline.Tests.UI;
@@ -86,6 +88,43 @@ public class EndPanelTests
         s.StepFor(0.5f);
         var rows = s.Built.End.Win.end!.GetBehaviourInChildren<EarnedUI>()!;
         Assert.Equal(("21", "9"), (rows.coin.text!.Text, rows.score.text!.Text));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_cards_rows_and_buttons_stand_clear_of_each_other_with_the_reward_offer_showing(bool finished)
+    {
+        using var s = Ended(finished);
+        var end = s.Built.End;
+        var offer = RewardButtons.Create(end);
+        if (finished) s.Tap(end.Take);
+        foreach (var button in offer.buttons!) button.SetActive(true); // as when the ad is ready
+
+        var card = finished ? end.Win.end!.Transform : end.Handler.lose!.Transform.Find("Card")!;
+        // Every row and button on the card: its active children less the card's own face and shadow, which span it.
+        var cardRect = UiRect.Of(card.Owner).CanvasRect;
+        var parts = card.Children.Select(c => c.Owner).Where(o => o.ActiveSelf)
+            .Select(o => (name: o.Name, rect: UiRect.Of(o).CanvasRect))
+            .Where(p => p.rect.Width < cardRect.Width)
+            .ToList();
+        Assert.Contains(parts, p => p.name == "Earned");
+        Assert.Contains(parts, p => p.name == (finished ? "Reward" : "Menu"));
+        if (!finished)
+        {
+            // The lose card is full: its offer stands under it, clear of the whole card.
+            var loseOffer = offer.buttons!.Single(b => b.Transform.IsChildOf(end.Handler.lose!.Transform));
+            var between = cardRect.Intersect(UiRect.Of(loseOffer).CanvasRect);
+            Assert.True(between.Width * between.Height == 0, $"the lose card and its offer overlap by {between.Width} x {between.Height}");
+        }
+        for (var i = 0; i < parts.Count; i++)
+        {
+            for (var j = i + 1; j < parts.Count; j++)
+            {
+                var overlap = parts[i].rect.Intersect(parts[j].rect);
+                Assert.True(overlap.Width * overlap.Height == 0, $"{parts[i].name} {parts[i].rect} and {parts[j].name} {parts[j].rect} overlap by {overlap.Width} x {overlap.Height}");
+            }
+        }
     }
 
     [Fact]

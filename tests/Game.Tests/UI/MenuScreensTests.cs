@@ -111,11 +111,11 @@ public class MenuScreensTests
 
     public static TheoryData<string, DateTime[]?, string, string, bool, int> Welcomes => new()
     {
-        // why, dates file, message, caption, boosts full, coins given on the tap
-        { "first visit ever", null, WelcomeDRUI.MessageFirstVisit, "Thanks", true, 0 },
-        { "again today", [Day(-3), Day(0)], WelcomeDRUI.MessageSameDay, "Hug", false, 0 },
-        { "day 3 of a streak", [Day(-2), Day(-1)], WelcomeDRUI.StreakMessage(2), "Thanks", true, 3000 },
-        { "a missed day", [Day(-9), Day(-2)], WelcomeDRUI.MessageMissedDays, "Sorry", false, 0 },
+        // why, dates file, message (exactly as the player reads it), caption, boosts full, coins given on the tap
+        { "first visit ever", null, "°Nice to meet you, enjoy your free boosts! Please come back to me everyday for free gifts°", "Thanks", true, 0 },
+        { "again today", [Day(-3), Day(0)], "°Missed me alread? Kawaii! Come back tomorrow to get free gifts°", "Hug", false, 0 },
+        { "day 3 of a streak", [Day(-2), Day(-1)], "°You came back to me, so Kawaii! I gave you 3000 coins and full boost... Come back tomorrow for more°", "Thanks", true, 3000 },
+        { "a missed day", [Day(-9), Day(-2)], "°Where have you been? You didn't come back, I missed you so much°", "Sorry", false, 0 },
         { "the clock went back", [Day(-1), Day(3)], Cupline.SceneSetup.Screens.WelcomeScreen.DesignerText, Cupline.SceneSetup.Screens.WelcomeScreen.DesignerCaption, false, 0 },
     };
 

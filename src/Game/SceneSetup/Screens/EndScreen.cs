@@ -38,7 +38,8 @@ public static class EndScreen
         var takenBox = UiKit.Box("Taken", end.Transform, new Vec2(0.5f, 1), new Vec2(600, 80), new Vec2(0, -210));
         var taken = UiKit.Text(takenBox, "x1", ScreenStyle.Body, ScreenStyle.Darker(ScreenStyle.Bonus, 0.2f));
         takenBox.Owner.AddBehaviour(new MirrorText { Source = multiplier, Copy = taken, Prefix = "Bonus " });
-        Earned(end, 40);
+        // Between the bonus caption and the offer above Continue, clear of both.
+        Earned(end, 70);
 
         var win = winPanel.Owner.AddBehaviour(new Win { bonus = bonus.Owner, end = end.Owner, text = multiplier });
         // Over the cards: the confetti flies in front of them.
@@ -67,7 +68,7 @@ public static class EndScreen
 
         var handler = panel.Owner.AddBehaviour(new GameOver { win = winPanel.Owner, lose = losePanel.Owner });
         var next = UiKit.Pill("Continue", end.Transform, "Continue", new Vec2(0.5f, 0), new Vec2(620, ScreenStyle.ButtonHeight), new Vec2(0, 80), primary: true, handler.menu);
-        var reward = UiKit.Pill("Reward", end.Transform, "Triple coins", new Vec2(0.5f, 0), new Vec2(620, ScreenStyle.ButtonHeight), new Vec2(0, 270), primary: false, handler.rewarded);
+        var reward = UiKit.Pill("Reward", end.Transform, "Triple coins", new Vec2(0.5f, 0), new Vec2(620, ScreenStyle.ButtonHeight), new Vec2(0, 260), primary: false, handler.rewarded);
         reward.Owner.SetActive(false);
         var loseMenu = UiKit.Pill("Menu", lose.Transform, "Menu", new Vec2(0.5f, 0), new Vec2(620, ScreenStyle.ButtonHeight), new Vec2(0, 80), primary: true, handler.menu);
         return new Parts(panel, handler, win, take, next, reward, loseMenu, multiplier, reason);
