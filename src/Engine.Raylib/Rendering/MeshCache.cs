@@ -3,7 +3,7 @@ namespace Cupline.Engine.Raylib.Rendering;
 /// <summary>
 /// Uploads meshes to the device once (as dynamic buffers) and rewrites the buffers in place only when the
 /// mesh's version changes; a change of vertex or index count rebuilds them. Device copies of meshes that
-/// were collected, or not drawn for a long while, are released by <see cref="Sweep"/>.
+/// were collected, or not met in the world for a long while, are released by <see cref="Sweep"/>.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -65,6 +65,16 @@ internal sealed unsafe class MeshCache : IDisposable
         gpu.Version = mesh.Version;
         gpu.LastUsedFrame = frame;
         return gpu;
+    }
+
+    /// <summary>
+    /// For a mesh in the world but out of view: uploads it if it has no device copy yet and keeps its copy from
+    /// the sweep; a copy that is out of date is refreshed only when the mesh is next drawn.
+    /// </summary>
+    public void Keep(Mesh mesh, long frame)
+    {
+        if (mesh.DeviceHandle is GpuMesh gpu) gpu.LastUsedFrame = frame;
+        else Get(mesh, frame);
     }
 
     /// <summary>Frees device copies whose mesh is gone or unused since <paramref name="unusedBefore"/>.</summary>

@@ -192,7 +192,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var scale = MathF.Max(new Vec3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vec3(world.M21, world.M22, world.M23).Length(), new Vec3(world.M31, world.M32, world.M33).Length()));
         var radius = bounds.Extents.Length() * scale;
-        if (!view.SphereVisible(centre, radius)) return;
+        if (!view.SphereVisible(centre, radius))
+        {
+            // Uploaded when first met in the world, not when it comes into view: a run's frames upload nothing.
+            meshes.Keep(mesh, frame);
+            return;
+        }
         var gpu = meshes.Get(mesh, frame);
         if (gpu is null) return;
         var item = new DrawItem { Mesh = gpu, Material = material, DeviceMatrix = Matrix4x4.Transpose(world) };

@@ -81,7 +81,7 @@ internal sealed unsafe class UiDrawer
 
     private void DrawText(UiPainter painter, in UiDrawItem item, CanvasRect r, float k)
     {
-        var text = item.Text!;
+        var text = item.Text.Span;
         var size = item.TextSize * k;
         var pixels = size * painter.Scale;
         if (pixels < 1) return;
@@ -109,7 +109,7 @@ internal sealed unsafe class UiDrawer
         }
     }
 
-    private static int Glyphs(string text)
+    private static int Glyphs(ReadOnlySpan<char> text)
     {
         var n = 0;
         foreach (var c in text)

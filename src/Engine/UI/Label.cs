@@ -7,16 +7,20 @@ namespace Cupline.Engine.UI;
 /// (<c>&lt;link=https://example.org&gt;terms&lt;/link&gt;</c>), which show in <see cref="LinkColor"/>, underlined, and
 /// are found under a point by <see cref="LinkAt"/>. Layout is measured with the host's
 /// <see cref="UiSystem.TextMeasurer"/> and kept until the text, a setting, the rectangle's size or the
-/// measurer changes, so an unchanged label costs nothing per frame.
+/// measurer changes, so an unchanged label costs nothing per frame. A label whose text changes often (a
+/// score) takes it through <see cref="SetText"/>, copied into its own buffer, and is laid out again into its
+/// own layout: once the buffers have grown that allocates nothing.
 /// </summary>
 public sealed class Label : Widget
 {
-    private TextLayout layout = TextLayout.Empty;
+    private TextLayout? layout;
     private bool layoutValid;
-    private string? laidText;
     private Vec2 laidArea;
     private ITextMeasurer? laidMeasurer;
     private string? text;
+    private char[]? chars; // the text given to SetText; text is then its string, made only when asked for
+    private int charCount;
+    private bool fromChars;
     private float fontSize = 48;
     private bool bold;
     private bool richText;
@@ -27,8 +31,43 @@ public sealed class Label : Widget
 
     public string? Text
     {
-        get => text;
-        set => Set(ref text, value);
+        get
+        {
+            if (fromChars) text ??= new string(chars!, 0, charCount);
+            return text;
+        }
+        set
+        {
+            if (fromChars)
+            {
+                // Back to a string: the layout stands if the characters are the same.
+                if (value is null || !value.AsSpan().SequenceEqual(Characters)) TextChanged();
+                fromChars = false;
+                text = value;
+                return;
+            }
+            if (value == text) return;
+            text = value;
+            TextChanged();
+        }
+    }
+
+    /// <summary>Counts the changes of the text's characters (from 0, a label never given text), so a follower can tell a new text without comparing it.</summary>
+    public int TextVersion { get; private set; }
+
+    /// <summary>The characters of the text, without making a string of those given to <see cref="SetText"/>.</summary>
+    public ReadOnlySpan<char> Characters => fromChars ? chars.AsSpan(0, charCount) : text.AsSpan();
+
+    /// <summary>Sets the text from characters (a number formatted into a stack buffer), copied into the label's own buffer; no change, no new layout.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if ((fromChars || text is not null) && value.SequenceEqual(Characters)) return;
+        if (chars is null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        fromChars = true;
+        text = null;
+        TextChanged();
     }
 
     /// <summary>Line height of the text in layout units (the canvas scale applies on top).</summary>
@@ -83,7 +122,7 @@ public sealed class Label : Widget
 
     public bool UnderlineLinks { get; set; } = true;
 
-    /// <summary>The text laid out for the rectangle's current size.</summary>
+    /// <summary>The text laid out for the rectangle's current size; laid out again in place when the text or a setting changes.</summary>
     public TextLayout Layout => LayoutFor(Rect.Resolve().Local.Size);
 
     /// <summary>The id (URL) of the link drawn under a canvas point; null over plain text, space or outside.</summary>
@@ -111,7 +150,7 @@ public sealed class Label : Widget
             color = color.WithAlpha(color.A * node.Opacity);
             var box = node.Space.ToCanvas(new CanvasRect(origin.X + run.X, origin.Y + run.Y, run.Width, run.Size));
             list.AddText(box, run.Text, run.Size * scale, color, run.Bold);
-            if (run.IsLink && UnderlineLinks && run.Text.AsSpan().Trim().Length > 0)
+            if (run.IsLink && UnderlineLinks && run.Text.Span.Trim().Length > 0)
             {
                 var thickness = MathF.Max(2f, run.Size * 0.06f);
                 var line = new CanvasRect(origin.X + run.X, origin.Y + run.Y + run.Size * 0.1f, run.Width, thickness);
@@ -124,19 +163,26 @@ public sealed class Label : Widget
     {
         base.ResetAfterCopy();
         layoutValid = false;
-        layout = TextLayout.Empty;
+        layout = null; // the original keeps laying out into its own
+        if (chars is not null) chars = (char[])chars.Clone();
     }
 
     private TextLayout LayoutFor(Vec2 area)
     {
         var measurer = EngineHost.TryCurrent is { } host ? host.Ui.TextMeasurer : HeadlessTextMeasurer.Default;
-        if (layoutValid && ReferenceEquals(laidText, text) && laidArea == area && ReferenceEquals(laidMeasurer, measurer)) return layout;
-        layout = TextLayout.Build(text, richText, bold, fontSize, area, wrap, align, verticalAlign, lineSpacing, measurer);
-        laidText = text;
+        if (layoutValid && layout is not null && laidArea == area && ReferenceEquals(laidMeasurer, measurer)) return layout;
+        layout ??= new TextLayout();
+        layout.Rebuild(Characters, richText, bold, fontSize, area, wrap, align, verticalAlign, lineSpacing, measurer);
         laidArea = area;
         laidMeasurer = measurer;
         layoutValid = true;
         return layout;
+    }
+
+    private void TextChanged()
+    {
+        TextVersion++;
+        layoutValid = false;
     }
 
     private void Set<T>(ref T field, T value)

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Cupline.Engine.UI;
 
 /// <summary>
@@ -11,16 +9,51 @@ namespace Cupline.Engine.UI;
 /// </summary>
 internal static class RichText
 {
-    /// <summary>Fills <paramref name="plain"/> with the visible characters and <paramref name="styleOf"/> with each one's style index.</summary>
-    public static void Parse(string source, bool markup, bool baseBold, StringBuilder plain, List<int> styleOf, List<TextStyle> styles, List<string> links)
+    /// <summary>What a parse leaves: the visible characters, each one's style index and the styles; reused parse after parse.</summary>
+    internal sealed class Scratch
     {
-        plain.Clear();
-        styleOf.Clear();
-        styles.Clear();
+        private char[] plain = new char[32];
+
+        public int Length { get; private set; }
+
+        public ReadOnlySpan<char> Plain => plain.AsSpan(0, Length);
+
+        public ReadOnlyMemory<char> PlainMemory => plain.AsMemory(0, Length);
+
+        public List<int> StyleOf { get; } = new();
+
+        public List<TextStyle> Styles { get; } = new();
+
+        internal Stack<int> LinkStack { get; } = new();
+
+        internal Stack<Rgba> ColorStack { get; } = new();
+
+        public void Clear()
+        {
+            Length = 0;
+            StyleOf.Clear();
+            Styles.Clear();
+            LinkStack.Clear();
+            ColorStack.Clear();
+        }
+
+        public void Append(char c, int style)
+        {
+            if (Length == plain.Length) Array.Resize(ref plain, plain.Length * 2);
+            plain[Length++] = c;
+            StyleOf.Add(style);
+        }
+    }
+
+    /// <summary>Fills <paramref name="parsed"/> with the visible characters and each one's style, and <paramref name="links"/> with the link ids.</summary>
+    public static void Parse(ReadOnlySpan<char> source, bool markup, bool baseBold, Scratch parsed, List<string> links)
+    {
+        parsed.Clear();
         links.Clear();
         var bold = 0;
-        var linkStack = new Stack<int>();
-        var colorStack = new Stack<Rgba>();
+        var linkStack = parsed.LinkStack;
+        var colorStack = parsed.ColorStack;
+        var styles = parsed.Styles;
         var current = -1;
         for (var i = 0; i < source.Length; i++)
         {
@@ -30,8 +63,7 @@ internal static class RichText
                 if (Apply(tag)) { i = end; current = -1; continue; }
             }
             if (current < 0) current = StyleIndex();
-            plain.Append(ch);
-            styleOf.Add(current);
+            parsed.Append(ch, current);
         }
 
         bool Apply(ReadOnlySpan<char> tag)
@@ -42,8 +74,7 @@ internal static class RichText
             if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase)) { colorStack.TryPop(out _); return true; }
             if (tag.Equals("br", StringComparison.OrdinalIgnoreCase) || tag.Equals("br/", StringComparison.OrdinalIgnoreCase))
             {
-                plain.Append('\n');
-                styleOf.Add(StyleIndex());
+                parsed.Append('\n', StyleIndex());
                 return true;
             }
             if (Value(tag, "link") is { } id)
@@ -72,18 +103,20 @@ internal static class RichText
         }
     }
 
-    private static bool TryTag(string s, int open, out int close, out ReadOnlySpan<char> tag)
+    private static bool TryTag(ReadOnlySpan<char> s, int open, out int close, out ReadOnlySpan<char> tag)
     {
-        close = s.IndexOf('>', open + 1);
+        var after = s[(open + 1)..];
+        close = after.IndexOf('>');
         // A tag never spans a line or another '<': that is text that merely contains the character.
-        var next = s.IndexOf('<', open + 1);
-        var line = s.IndexOf('\n', open + 1);
+        var next = after.IndexOf('<');
+        var line = after.IndexOf('\n');
         if (close < 0 || (next >= 0 && next < close) || (line >= 0 && line < close))
         {
             tag = default;
             return false;
         }
-        tag = s.AsSpan(open + 1, close - open - 1).Trim();
+        tag = after[..close].Trim();
+        close += open + 1;
         return tag.Length > 0;
     }
 

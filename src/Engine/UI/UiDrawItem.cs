@@ -20,7 +20,8 @@ public readonly record struct UiDrawItem
     /// <summary>Texture coordinates: left, top, right, bottom in 0..1, v down from the top row.</summary>
     public (float U0, float V0, float U1, float V1) Uv { get; init; }
 
-    public string? Text { get; init; }
+    /// <summary>The characters of a text item: a view of its label's layout, valid while that draw list is.</summary>
+    public ReadOnlyMemory<char> Text { get; init; }
 
     /// <summary>Line height of the text in canvas units.</summary>
     public float TextSize { get; init; }

@@ -47,7 +47,7 @@ public sealed class UiDrawList
         items.Add(new UiDrawItem { Kind = UiDrawKind.Texture, Rect = rect, Texture = texture, Uv = uv, Color = tint, Radius = radius });
     }
 
-    internal void AddText(CanvasRect box, string text, float size, Rgba color, bool bold)
+    internal void AddText(CanvasRect box, ReadOnlyMemory<char> text, float size, Rgba color, bool bold)
     {
         if (color.A <= 0 || text.Length == 0 || size <= 0) return;
         items.Add(new UiDrawItem { Kind = UiDrawKind.Text, Rect = box, Text = text, TextSize = size, Color = color, Bold = bold });

@@ -19,19 +19,40 @@ public static class NumberFormatting
     // largest threshold first, fixed once so formatting never depends on dictionary order
     private static readonly KeyValuePair<int, string>[] largestFirst = abbrevations.OrderByDescending(a => a.Key).ToArray();
 
+    /// <summary>Room enough for any text of <see cref="AbbreviateNumber(int, Span{char})"/> and <see cref="Grouped(int, Span{char})"/> (int.MinValue grouped is 14 characters).</summary>
+    public const int MaxLength = 16;
+
     /// <summary>
     /// From a thousand up: the number over the largest threshold it reaches, with exactly two decimals
     /// and the suffix (999999 gives "1000.00K"). Below: the whole number with "," groups.
     /// </summary>
     public static string AbbreviateNumber(int number)
     {
+        Span<char> text = stackalloc char[MaxLength];
+        return new string(text[..AbbreviateNumber(number, text)]);
+    }
+
+    /// <summary>Writes <see cref="AbbreviateNumber(int)"/>'s text into <paramref name="destination"/> (at least <see cref="MaxLength"/> long) without allocating; returns its length.</summary>
+    public static int AbbreviateNumber(int number, Span<char> destination)
+    {
         var x = (float)number;
         foreach (var (threshold, suffix) in largestFirst)
-            if (Math.Abs(x) >= threshold)
-                return (x / threshold).ToString("F2", CultureInfo.InvariantCulture) + suffix;
-        // the invariant culture groups and signs numbers exactly as English does, and exists everywhere
-        return number.ToString("N0", CultureInfo.InvariantCulture);
+        {
+            if (Math.Abs(x) < threshold) continue;
+            var written = Written((x / threshold).TryFormat(destination, out var n, "F2", CultureInfo.InvariantCulture), n);
+            suffix.CopyTo(destination[written..]);
+            return written + suffix.Length;
+        }
+        return Grouped(number, destination);
     }
+
+    /// <summary>Writes the integer with "," between groups of three digits and no decimals; returns its length.</summary>
+    public static int Grouped(int number, Span<char> destination) =>
+        // the invariant culture groups and signs numbers exactly as English does, and exists everywhere
+        Written(number.TryFormat(destination, out var n, "N0", CultureInfo.InvariantCulture), n);
+
+    private static int Written(bool fitted, int length) =>
+        fitted ? length : throw new ArgumentException($"a number's text needs up to {MaxLength} characters", "destination");
 
     /// <summary>Days (modulo 365), hours, minutes and seconds that are above 0, as "1d1h1m1s"; the empty text under a second.</summary>
     public static string FormatTime(float t)

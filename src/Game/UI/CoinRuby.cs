@@ -22,10 +22,12 @@ public sealed class CoinRuby : Behaviour
     {
         public Label? text;
 
-        /// <summary>Shows <paramref name="i"/> in the abbreviated format.</summary>
+        /// <summary>Shows <paramref name="i"/> in the abbreviated format, written into the label's own characters (it follows the coins while a level is played).</summary>
         public void UpdateUI(int i)
         {
-            if (text is not null) text.Text = NumberFormatting.AbbreviateNumber(i);
+            if (text is null) return;
+            Span<char> shown = stackalloc char[NumberFormatting.MaxLength];
+            text.SetText(shown[..NumberFormatting.AbbreviateNumber(i, shown)]);
         }
     }
 }

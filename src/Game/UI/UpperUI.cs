@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cupline.Core;
 using Cupline.Engine.Scene;
 using Cupline.Engine.UI;
@@ -10,7 +9,8 @@ namespace Cupline.UI;
 /// The top bar: the level, the score and the coins. The labels follow the tracked properties' display
 /// events: while a session runs a label shows each value at once; at any other time it counts towards
 /// it, covering half of the remaining distance each frame. Text is formatted only when the shown value
-/// changes. Its three subscriptions end with it.
+/// changes, into the label's own characters, so a frame where the score changes allocates nothing. Its
+/// three subscriptions end with it.
 /// </summary>
 public sealed class UpperUI : Behaviour
 {
@@ -70,20 +70,27 @@ public sealed class UpperUI : Behaviour
             if (text is not null) text.Text = txt + Grouped(i);
         }
 
-        protected virtual string Format(int i) => Grouped(i);
+        /// <summary>Writes the shown text of <paramref name="i"/> into <paramref name="destination"/>; returns its length.</summary>
+        protected virtual int Format(int i, Span<char> destination) => NumberFormatting.Grouped(i, destination);
 
         private void Show(int i)
         {
-            if (text is not null) text.Text = Format(i);
+            if (text is null) return;
+            Span<char> shown = stackalloc char[NumberFormatting.MaxLength];
+            text.SetText(shown[..Format(i, shown)]);
         }
 
         /// <summary>The integer with "," between groups of three digits and no decimals.</summary>
-        public static string Grouped(int i) => i.ToString("N0", CultureInfo.InvariantCulture);
+        public static string Grouped(int i)
+        {
+            Span<char> shown = stackalloc char[NumberFormatting.MaxLength];
+            return new string(shown[..NumberFormatting.Grouped(i, shown)]);
+        }
     }
 
     /// <summary>The same counting label in the abbreviated format (1.50K).</summary>
     public class UICollectableText : UIText
     {
-        protected override string Format(int i) => NumberFormatting.AbbreviateNumber(i);
+        protected override int Format(int i, Span<char> destination) => NumberFormatting.AbbreviateNumber(i, destination);
     }
 }

@@ -3,7 +3,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Cupline.Engine.Raylib.Tests.Rendering;
 
-/// <summary>Draws the sample scene in a real window and reads the picture back.</summary>
+/// <summary>
+/// Draws the sample scene in a real window and reads the picture back. One window per process (a second one
+/// crashes the test process here), so the same window also shows that a mesh out of view was uploaded when
+/// met, and turning to it draws without allocating.
+/// </summary>
 public class SceneRendererWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("cupline-render-").FullName;
@@ -21,6 +25,10 @@ public class SceneRendererWindowTests : IDisposable
         using (var host = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio))
         {
             SampleScene.Build();
+            var behind = SampleScene.Sphere(12, 8);
+            var ball = SceneObject.Create("Behind");
+            ball.Transform.Position = new Vec3(0, 1, -30);
+            ball.AddBehaviour(new MeshRenderer { Mesh = behind, Material = new Cupline.Engine.Rendering.Material("behind", SampleScene.Lane1) });
             desktop.Run(host, 10);
             desktop.RequestScreenshot(shot);
             desktop.Run(host, 1);
@@ -51,6 +59,15 @@ public class SceneRendererWindowTests : IDisposable
             {
                 RL.UnloadImage(image);
             }
+
+            var drawnAhead = desktop.Renderer.DrawnMeshes;
+            Assert.NotNull(behind.DeviceHandle);
+            var camera = SceneObject.Find("Camera")!.Transform;
+            camera.Rotation = Geometry.LookRotation(ball.Transform.Position - camera.Position);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 3; i++) Assert.True(desktop.DrawFrame(host));
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.InRange(desktop.Renderer.DrawnMeshes, 1, drawnAhead - 1); // the ball behind, not the scene ahead
         }
     }
 }

@@ -43,7 +43,7 @@ public class LabelTests
         // Three lines of 40 in a 200 × 400 box at (100, 100); "hello" is 100 wide.
         LabelAt(ui, new Vec2(100, 100), new Vec2(200, 400), "hello world again", l => { l.Align = align; l.VerticalAlign = vertical; });
         var first = ui.Ui.BuildDrawList().Items.First(i => i.Kind == UiDrawKind.Text);
-        Assert.Equal("hello", first.Text);
+        Assert.Equal("hello", first.Text.ToString());
         Assert.Equal(new CanvasRect(firstX, firstY, 100, 40), first.Rect);
     }
 
@@ -98,23 +98,87 @@ public class LabelTests
         using var ui = new UiFixture();
         var label = LabelAt(ui, Vec2.Zero, new Vec2(1000, 100), "<b>ab</b>cd<color=#FF0000>e</color>", l => l.RichText = true);
         var runs = label.Layout.Runs;
-        Assert.Equal([("ab", 0f, 44f), ("cd", 44f, 40f), ("e", 84f, 20f)], runs.Select(r => (r.Text, r.X, r.Width)));
+        Assert.Equal([("ab", 0f, 44f), ("cd", 44f, 40f), ("e", 84f, 20f)], runs.Select(r => (r.Text.ToString(), r.X, r.Width)));
         Assert.Equal(new Rgba(1, 0, 0), ui.Ui.BuildDrawList().Items.Last(i => i.Kind == UiDrawKind.Text).Color);
+    }
+
+    // Counts the measuring a layout does, so a test can tell a kept layout from one laid out again.
+    private sealed class CountingMeasurer(float charWidth = 0.5f) : ITextMeasurer
+    {
+        private readonly HeadlessTextMeasurer inner = new() { CharWidth = charWidth };
+
+        public int Calls;
+
+        public float Width(ReadOnlySpan<char> text, float size, bool bold)
+        {
+            Calls++;
+            return inner.Width(text, size, bold);
+        }
     }
 
     [Fact]
     public void The_layout_is_kept_until_something_that_shapes_it_changes()
     {
         using var ui = new UiFixture();
+        var measurer = new CountingMeasurer();
+        ui.Ui.TextMeasurer = measurer;
         var label = LabelAt(ui, Vec2.Zero, new Vec2(200, 400), "hello world");
-        var first = label.Layout;
+        _ = label.Layout;
+        int Measured() { var before = measurer.Calls; _ = label.Layout; return measurer.Calls - before; }
         label.Color = Rgba.White;
-        Assert.Same(first, label.Layout);
+        Assert.Equal(0, Measured());
+        label.Text = new string("hello world".AsSpan()); // the same characters in another string
+        Assert.Equal(0, Measured());
         label.Rect.Size = new Vec2(400, 400);
-        Assert.NotSame(first, label.Layout);
-        var second = label.Layout;
-        ui.Ui.TextMeasurer = new HeadlessTextMeasurer { CharWidth = 0.6f };
-        Assert.NotSame(second, label.Layout);
+        Assert.NotEqual(0, Measured());
+        ui.Ui.TextMeasurer = new CountingMeasurer(0.6f);
         Assert.Equal(11 * 24f, label.Layout.Runs[0].Width, 3);
+    }
+
+    [Fact]
+    public void Text_set_from_characters_shows_them_and_lays_out_again_only_when_they_change()
+    {
+        using var ui = new UiFixture();
+        var measurer = new CountingMeasurer();
+        ui.Ui.TextMeasurer = measurer;
+        var label = LabelAt(ui, Vec2.Zero, new Vec2(400, 100), "12");
+        var version = label.TextVersion;
+        Span<char> shown = stackalloc char[8];
+        "1,234".CopyTo(shown);
+
+        label.SetText(shown[..5]);
+        shown[0] = '9'; // the label keeps its own copy
+        Assert.Equal("1,234", Lines(label.Layout));
+        Assert.Equal("1,234", label.Text);
+        Assert.Equal(version + 1, label.TextVersion);
+
+        var before = measurer.Calls;
+        label.SetText("1,234");
+        label.Text = "1,234";
+        Assert.Equal("1,234", Lines(label.Layout));
+        Assert.Equal((version + 1, before), (label.TextVersion, measurer.Calls));
+
+        label.Text = "56";
+        Assert.Equal(("56", version + 2), (Lines(label.Layout), label.TextVersion));
+    }
+
+    [Fact]
+    public void A_label_whose_characters_keep_changing_is_drawn_without_allocating()
+    {
+        using var ui = new UiFixture();
+        var label = LabelAt(ui, new Vec2(100, 100), new Vec2(400, 100), "0", l => l.Wrap = false);
+        var shown = new char[16];
+        void Show(int value)
+        {
+            value.TryFormat(shown, out var n);
+            label.SetText(shown.AsSpan(0, n));
+            ui.Ui.BuildDrawList();
+        }
+        for (var i = 0; i < 2000; i += 7) Show(i); // the buffers grow to the longest text
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2000; i += 3) Show(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1998", ui.Ui.BuildDrawList().Items.Single(i => i.Kind == UiDrawKind.Text).Text.ToString());
     }
 }

@@ -84,4 +84,21 @@ public class UiCopierTests
         Assert.Equal(["p.created", "p.enabled", "p.first"], log.Take(3));
         Assert.Single(log, "p.created");
     }
+
+    [Fact]
+    public void A_copied_label_keeps_its_own_characters_and_layout()
+    {
+        using var ui = new UiFixture();
+        var panel = UiRect.Create("Panel", ui.Root).Place(Vec2.Zero, new Vec2(400, 100), Vec2.Zero);
+        var label = panel.Owner.AddBehaviour(new Label());
+        label.SetText("12");
+        _ = label.Layout;
+
+        var copied = UiCopier.Copy(panel.Owner).GetBehaviour<Label>()!;
+        label.SetText("34");
+
+        Assert.Equal(("34", "12"), (label.Text, copied.Text));
+        Assert.Equal("12", string.Concat(copied.Layout.Runs.Select(r => r.Text)));
+        Assert.NotSame(label.Layout, copied.Layout);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cupline.Core;
+using Cupline.UI;
 using Tamsel.Skellow;
 using Easing = Cupline.Core.Easing;
 
@@ -75,21 +76,35 @@ public class UtilitiesTests
     [InlineData(999_999, "1000.00K")]
     [InlineData(2_500_000, "2.50M")]
     [InlineData(1_000_000_000, "1.00B")]
+    [InlineData(int.MinValue, "-2.15B")]
     public void AbbreviateNumber_is_the_same_in_every_locale(int number, string expected)
     {
         var saved = CultureInfo.CurrentCulture;
+        Span<char> shown = stackalloc char[NumberFormatting.MaxLength];
         try
         {
             foreach (var culture in new[] { "de-DE", "fr-FR", "en-US" })
             {
                 CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
                 Assert.Equal(expected, NumberFormatting.AbbreviateNumber(number));
+                Assert.Equal(expected, shown[..NumberFormatting.AbbreviateNumber(number, shown)].ToString());
             }
         }
         finally
         {
             CultureInfo.CurrentCulture = saved;
         }
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(12_345, "12,345")]
+    [InlineData(int.MinValue, "-2,147,483,648")] // the longest text a score label can be given
+    public void Grouped_numbers_fit_the_labels_buffer(int number, string expected)
+    {
+        Span<char> shown = stackalloc char[NumberFormatting.MaxLength];
+        Assert.Equal(expected, shown[..NumberFormatting.Grouped(number, shown)].ToString());
+        Assert.Equal(expected, UpperUI.UIText.Grouped(number));
     }
 
     [Theory]

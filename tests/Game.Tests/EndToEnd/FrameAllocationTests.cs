@@ -5,7 +5,7 @@ using Cupline.Tools;
 
 namespace Cupline.Tests.EndToEnd;
 
-/// <summary>A running session's frames, with the interface up and a finger steering, allocate nothing once warm.</summary>
+/// <summary>A running session's frames, with the interface up and drawn and a finger steering, allocate nothing once warm.</summary>
 public sealed class FrameAllocationTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("cupline-alloc-").FullName;
@@ -38,29 +38,29 @@ public sealed class FrameAllocationTests : IDisposable
             var x = 540 + (float)Math.Sin(frame++ * 0.15) * 400;
             game.Input.MoveTo(ui.CanvasToScreen(new Vec2(x, 700)));
             game.Step();
+            ui.BuildDrawList(); // as the window does each frame: labels whose text changed are laid out again
         }
         for (var i = 0; i < 300; i++) SweepStep(); // pools, tweens and caches warm up, the first coins and fruits are met
         Assert.True(Game.isRunning, "the session ended during the warm-up");
 
-        // A frame where the score or the coins change gives the top bar's label its new text; every other
-        // frame, hits and their tweens included, allocates nothing.
+        // Frames where the score or the coins change give the top bar's labels (and their shadows) new text
+        // and a new layout; they allocate nothing either, nor does any other frame, hits and their tweens included.
         var lines = log.Lines;
-        var (quiet, changed, allocatedQuietly) = (0, 0, 0L);
+        var (quiet, changed, allocatedQuietly, allocatedChanging) = (0, 0, 0L, 0L);
         for (var i = 0; i < 150; i++)
         {
             var values = (PropertyManager.score.current, PropertyManager.coin.current);
             var before = GC.GetAllocatedBytesForCurrentThread();
             SweepStep();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (values != (PropertyManager.score.current, PropertyManager.coin.current)) { changed++; continue; }
-            quiet++;
-            allocatedQuietly += allocated;
+            if (values != (PropertyManager.score.current, PropertyManager.coin.current)) { changed++; allocatedChanging += allocated; }
+            else { quiet++; allocatedQuietly += allocated; }
         }
 
         Assert.True(Game.isRunning, "the session ended while measured");
         Assert.True(log.Lines - lines > 100, "the finger did not steer");
         Assert.True(changed > 0 && quiet > 100, $"{changed} frames with gains, {quiet} without");
-        Assert.Equal(0, allocatedQuietly);
+        Assert.Equal((0L, 0L), (allocatedQuietly, allocatedChanging));
     }
 
     public void Dispose()
