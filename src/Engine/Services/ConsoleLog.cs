@@ -76,7 +76,7 @@ public sealed class ConsoleLog : ILogSink, IDisposable
     private void Drop(Exception why)
     {
         Close();
-        ToStandardError($"warning: log file {filePath} cannot be written, logging to standard error only: {why.Message}");
+        ToStandardError($"warning: log file {filePath} cannot be written, logging to standard error only: {SafeFile.Describe(why)}");
     }
 
     private void Close()

@@ -71,6 +71,16 @@ public static class SafeFile
         return e.HResult is noSpace or quotaExceeded;
     }
 
+    /// <summary>
+    /// Why a write failed, for a message a player reads: "the disk is full" when it is (the system's
+    /// own text would name a temporary file the player never made), else the exception's message.
+    /// </summary>
+    public static string Describe(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        return e is IOException io && IsOutOfSpace(io) ? "the disk is full" : e.Message;
+    }
+
     /// <summary>Whether <paramref name="fileName"/> is one of the temporary files made for <paramref name="path"/>'s name.</summary>
     public static bool IsTemporaryOf(string fileName, string path) =>
         fileName.StartsWith(System.IO.Path.GetFileName(path) + ".", StringComparison.Ordinal) && fileName.EndsWith(TemporaryEnding, StringComparison.Ordinal);

@@ -63,7 +63,7 @@ internal static class SaveCommit
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // the record stays for the next start
-            Log.Warning($"could not finish the interrupted save in {record}: {e.Message}");
+            Log.Warning($"could not finish the interrupted save in {record}: {SafeFile.Describe(e)}");
             return entries;
         }
         SafeFile.TryDelete(record);

@@ -172,7 +172,7 @@ public static class SaveSys
             // said when the trouble begins; the retries that fail after it would only repeat it
             if (wasFailing) return;
             var what = entries.Count == 1 ? $"save file {PathOf(entries[0].Name)}" : $"save files {Names(entries)} in {Folder}";
-            Log.Warning($"could not write {what}: {e.Message}; kept in memory and written at the next save that succeeds");
+            Log.Warning($"could not write {what}: {SafeFile.Describe(e)}; kept in memory and written at the next save that succeeds");
             return;
         }
         unwritten = new();

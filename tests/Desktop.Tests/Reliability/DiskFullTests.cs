@@ -37,7 +37,7 @@ public sealed class DiskFullTests
         var full = Autoplay(data, 2, 4);
         Assert.Equal(reference.Levels[2..], full.Levels);
         var said = Assert.Single(full.Error, l => l.Contains("could not write", StringComparison.Ordinal));
-        Assert.Contains("No space left on device", said, StringComparison.Ordinal);
+        Assert.EndsWith("the disk is full; kept in memory and written at the next save that succeeds", said, StringComparison.Ordinal);
         Assert.Equal(stored, Stored(data));
         Assert.Equal(files, Files(data));
 

@@ -30,7 +30,7 @@ public sealed class ConsoleLogTests : IDisposable
 
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("first", lines[0]);
-        Assert.StartsWith("warning: log file cupline.log cannot be written", lines[1]);
+        Assert.Equal("warning: log file cupline.log cannot be written, logging to standard error only: the disk is full", lines[1]);
         Assert.Equal(["warning: second", "error: after teardown"], lines[2..]);
     }
 
