@@ -1,6 +1,6 @@
 using Cupline.Core;
 using Cupline.Engine.Raylib;
-using Cupline.SceneSetup.Ads;
+using Cupline.SceneSetup;
 
 namespace Cupline.Desktop;
 
@@ -10,7 +10,11 @@ internal static class PlayCommand
     public static int Run(CommandLine line, Action<DesktopRunner, EngineHost>? afterStart = null, long maxFrames = 0)
     {
         var dataFolder = DataFolders.Resolve(line.DataDir);
-        using var desktop = new DesktopRunner(WindowOptions(line, dataFolder));
+        var options = WindowOptions(line, dataFolder);
+        // The designer data is read and checked on a worker thread while the window and the sound
+        // device open here; a refused file still stops the start below, with its own message.
+        var loading = GameContent.StartLoading(options.ContentFolder!);
+        using var desktop = new DesktopRunner(options);
         using var host = new EngineHost(desktop.Platform, TestPilot.Wrap(desktop.Input), desktop.Audio);
         // Before the first load, which reads the save files: a signal is heard from here on.
         using var signals = QuitSignals.Install(host);
@@ -22,9 +26,10 @@ internal static class PlayCommand
             TestPilot.Spawn();
         });
         // Our own simulated ad network as the build configures it: its ads are cards over the game.
-        using var ads = AdsContent.Load(desktop.Platform.ContentFolder).CreateNetwork();
+        var content = loading.GetAwaiter().GetResult();
+        using var ads = content.Ads.CreateNetwork();
         desktop.Platform.Ads = ads;
-        GameStartup.Start(host);
+        GameStartup.Start(host, new GameStartOptions { Content = content });
         Log.Info($"window ready {desktop.Window.Fit.Width}x{desktop.Window.Fit.Height}, data folder {dataFolder}");
         desktop.CloseRequested += () =>
         {

@@ -49,6 +49,7 @@ public sealed class DesktopRunner : IDisposable
         this.options = options ?? new DesktopOptions();
         var screen = new DesktopScreen(this.options.Width, this.options.Height);
         Platform = new DesktopPlatform(this.options.DataFolder, this.options.ContentFolder, screen) { Today = this.options.Today };
+        fonts = new FontProvider(Platform.Log); // first: it looks for the system font while the window opens
         Window = new RaylibWindow(this.options);
         if (Window.Fit.Shrunk)
         {
@@ -59,7 +60,6 @@ public sealed class DesktopRunner : IDisposable
         Input = new RaylibInput(Window, Platform.Log);
         Audio = new RaylibAudioDevice(Platform.Log, this.options.Audio);
         Renderer = new SceneRenderer();
-        fonts = new FontProvider(Platform.Log);
         painter = new UiPainter(fonts, Renderer.TextureFor, this.options.CanvasWidth, this.options.CanvasHeight);
         widgets = new UiLayer(fonts, Renderer.TextureFor, this.options.CanvasWidth, this.options.CanvasHeight);
         screenshotRequestFile = this.options.ScreenshotRequestFile ?? TestHooks.ScreenshotRequestFile;

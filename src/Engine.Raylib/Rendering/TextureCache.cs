@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace Cupline.Engine.Raylib.Rendering;
@@ -30,8 +31,9 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             else
             {
-                RL.UpdateTexture(gpu.Native, data);
-                RL.GenTextureMipmaps(ref gpu.Native);
+                // Every level changes with the picture: uploaded afresh, chain and all.
+                RL.UnloadTexture(gpu.Native);
+                gpu.Native = Load(data, texture.Width, texture.Height);
             }
         }
         gpu.Version = texture.Version;
@@ -42,12 +44,24 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Uploads raw RGBA bytes (rows from the top) as a filtered texture the caller owns.</summary>
     public static Texture2D Load(byte* rgba, int width, int height)
     {
-        var image = new Image { Data = rgba, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var native = RL.LoadTextureFromImage(image);
-        RL.GenTextureMipmaps(ref native);
-        RL.SetTextureFilter(native, TextureFilter.Trilinear);
-        RL.SetTextureWrap(native, TextureWrap.Clamp);
-        return native;
+        var size = MipChain.Size(width, height);
+        var chain = ArrayPool<byte>.Shared.Rent(size);
+        try
+        {
+            MipChain.Build(new ReadOnlySpan<byte>(rgba, width * height * 4), width, height, chain);
+            fixed (byte* data = chain)
+            {
+                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
+                var native = RL.LoadTextureFromImage(image);
+                RL.SetTextureFilter(native, TextureFilter.Trilinear);
+                RL.SetTextureWrap(native, TextureWrap.Clamp);
+                return native;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chain);
+        }
     }
 
     public void Sweep(long unusedBefore)

@@ -16,18 +16,37 @@ public sealed class FontProvider : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Font?[] atlases = new Font?[AtlasSizes.Length];
     private readonly ILogSink? log;
+    private Task<string?>? lookup;
+    private string? fontFile;
     private bool disposed;
 
-    /// <summary>Uses <paramref name="fontFile"/>, or when null the system font <see cref="FindSystemFont"/> picks.</summary>
+    /// <summary>
+    /// Uses <paramref name="fontFile"/>, or when null the system font <see cref="FindSystemFont"/> picks.
+    /// That question starts here on a worker thread (fontconfig is a process of its own) and is waited for
+    /// at the first text drawn, so it costs the start nothing while the window opens.
+    /// </summary>
     public FontProvider(ILogSink? log = null, string? fontFile = null)
     {
         this.log = log;
-        FontFile = fontFile ?? FindSystemFont();
-        if (FontFile is null) log?.Write(LogLevel.Warning, "text: no system font found, using the built-in font");
+        this.fontFile = fontFile;
+        if (fontFile is null) lookup = Task.Run(FindSystemFont);
     }
 
     /// <summary>The font file in use; null when the built-in font is used.</summary>
-    private string? FontFile { get; set; }
+    private string? FontFile
+    {
+        get
+        {
+            if (lookup is { } pending)
+            {
+                lookup = null;
+                fontFile = pending.GetAwaiter().GetResult();
+                if (fontFile is null) log?.Write(LogLevel.Warning, "text: no system font found, using the built-in font");
+            }
+            return fontFile;
+        }
+        set => fontFile = value;
+    }
 
     /// <summary>The atlas to draw text of this pixel height with.</summary>
     public Font ForPixelSize(float pixels)

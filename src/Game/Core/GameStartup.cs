@@ -20,6 +20,9 @@ public sealed record GameStartOptions
     /// the run counts as checked already, so no gift changes a level's play and the dates stay untouched.
     /// </summary>
     public bool DailyGift { get; init; } = true;
+
+    /// <summary>The designer data read beforehand (the window has it read while it opens); null reads it at the start.</summary>
+    public GameContent? Content { get; init; }
 }
 
 /// <summary>
@@ -34,7 +37,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(host);
         options ??= new GameStartOptions();
         if (options.Sounds) GameSounds.RegisterAll();
-        GameplayScene.Register(host);
+        GameplayScene.Register(host, options.Content);
         if (options.Level is { } level) SaveSys.Save(Level.SaveName, level);
         if (!options.DailyGift) DailyReward.init = true;
         host.Scenes.LoadNow(GameplayScene.BuildIndex);

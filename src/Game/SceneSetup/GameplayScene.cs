@@ -40,29 +40,27 @@ public static class GameplayScene
 
     /// <summary>
     /// Registers the block, track and scenery templates in the host's library, reads the designer
-    /// files from the content folder, and registers the scene under <see cref="Name"/>.
+    /// files from the content folder (unless <paramref name="content"/> holds them already), and
+    /// registers the scene under <see cref="Name"/>.
     /// </summary>
-    public static void Register(EngineHost host)
+    public static void Register(EngineHost host, GameContent? content = null)
     {
-        RegisterContent(host);
+        RegisterContent(host, content);
         host.Scenes.Register(Name, BuildIndex, Build);
     }
 
     /// <summary>The templates and designer data of <see cref="Register"/> without the scene itself (for tests and tools with their own scene list).</summary>
-    public static void RegisterContent(EngineHost host)
+    public static void RegisterContent(EngineHost host) => RegisterContent(host, null);
+
+    /// <summary>As <see cref="RegisterContent(EngineHost)"/>, with the content read beforehand; null reads it now.</summary>
+    public static void RegisterContent(EngineHost host, GameContent? content)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var library = host.Templates;
-        var folder = host.Platform.ContentFolder;
-        var blocks = PickupContent.Register(library);
-        var track = TrackContent.Register(library, folder, blocks);
-        var scenery = SceneryContent.Register(library, track.Tuning);
-        var planes = PlaneCatalogue.Load(folder).CreatePlanes(library);
-        host.SetService(BoostPrices.Load(folder));
-        host.SetService(TutorialContent.Load(folder));
-        var ads = AdsContent.Load(folder);
-        var legal = LegalContent.Load(folder);
-        host.SetService(new SceneContent(track, scenery, PickupContent.BuildColorSet(), planes, ads, legal));
+        content ??= GameContent.Load(host.Platform.ContentFolder);
+        foreach (var name in content.Templates.Names) host.Templates.Register(content.Templates.Get(name));
+        host.SetService(content.Boosts);
+        host.SetService(content.Tutorial);
+        host.SetService(new SceneContent(content.Track, content.Scenery, content.Colors, content.Planes, content.Ads, content.Legal));
     }
 
     /// <summary>Creates the scene's objects in the current world.</summary>

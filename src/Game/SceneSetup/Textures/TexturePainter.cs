@@ -13,13 +13,14 @@ public sealed class TexturePainter
 
     public TexturePainter(Texture texture) => this.texture = texture;
 
-    /// <summary>A new transparent texture painted by <paramref name="paint"/>.</summary>
+    /// <summary>
+    /// A new transparent texture painted by <paramref name="paint"/> when its pixels are first read (when
+    /// it is first drawn), so the pictures of screens not shown yet cost the start nothing.
+    /// </summary>
     public static Texture Draw(string name, int width, int height, Action<TexturePainter> paint)
     {
-        var texture = new Texture(name, width, height);
-        paint(new TexturePainter(texture));
-        texture.MarkChanged();
-        return texture;
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Texture(name, width, height, texture => paint(new TexturePainter(texture)));
     }
 
     /// <summary>A filled triangle (either winding).</summary>

@@ -1,0 +1,63 @@
+using Cupline.SceneSetup;
+using Cupline.SceneSetup.Ads;
+using Cupline.SceneSetup.Track;
+
+namespace Cupline.Tests.SceneSetup;
+
+/// <summary>
+/// The designer data read on a worker thread (as the window does while it opens) stops the start the
+/// same way as read in line: the exception itself, not one wrapped by the task, so the command line
+/// still prints the one message naming the file and the field.
+/// </summary>
+public sealed class GameContentTests : IDisposable
+{
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly string folder = Directory.CreateTempSubdirectory("cupline-content-").FullName;
+
+    public GameContentTests()
+    {
+        foreach (var file in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(folder, Path.GetRelativePath(Shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    public static TheoryData<string, string, string> Spoiled => new()
+    {
+        // file, text replaced by "{}" or cut short, what the message starts with
+        { TrackTuning.FileName, "cut", TrackTuning.FileName + ":" },
+        { TrackContent.SegmentsFileName, "cut", TrackContent.SegmentsFileName + ":" },
+        { AdsContent.FileName, "{}", AdsContent.FileName + ": field 'units'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spoiled))]
+    public async Task A_refused_file_read_on_a_worker_throws_what_reading_in_line_throws(string file, string spoil, string message)
+    {
+        var path = Path.Combine(folder, file);
+        File.WriteAllText(path, spoil == "cut" ? File.ReadAllText(path)[..40] : spoil);
+
+        var inLine = Assert.ThrowsAny<Exception>(() => GameContent.Load(folder));
+        var loading = GameContent.StartLoading(folder);
+        await Task.WhenAny(loading);
+        var onWorker = Assert.ThrowsAny<Exception>(() => loading.GetAwaiter().GetResult());
+
+        Assert.StartsWith(message, inLine.Message);
+        Assert.Equal(inLine.GetType(), onWorker.GetType());
+        Assert.Equal(inLine.Message, onWorker.Message);
+    }
+
+    [Fact]
+    public async Task Content_read_on_a_worker_holds_every_template_of_content_read_in_line()
+    {
+        var onWorker = await GameContent.StartLoading(folder);
+        var inLine = GameContent.Load(folder);
+
+        Assert.NotEmpty(inLine.Templates.Names);
+        Assert.Equal(inLine.Templates.Names, onWorker.Templates.Names);
+    }
+}
