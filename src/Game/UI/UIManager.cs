@@ -81,7 +81,15 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>Fades the menu out; when the fade completes the session starts, then the menu is deactivated.</summary>
-    public void HideMainMenuUI() => HideMainMenuThen(Game.StartSession);
+    public void HideMainMenuUI() => HideMainMenuThen(StartSessionUnderOverlay);
+
+    // The back key during the fade asked for the quit card: the session starts paused under it rather
+    // than running blind behind the card; Cancel then leaves the pause panel, as a pause would.
+    private void StartSessionUnderOverlay()
+    {
+        Game.StartSession();
+        if (miscellaneousUI is { ActiveSelf: true }) Game.PauseSession();
+    }
 
     /// <summary>The menu's fade-out with what follows it: <paramref name="then"/>, then the menu is deactivated.</summary>
     public void HideMainMenuThen(Action then)

@@ -45,6 +45,26 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void The_back_key_while_the_menu_fades_out_for_play_starts_the_session_paused_under_the_quit_card()
+    {
+        using var s = new ScreensFixture().Ready();
+        s.Tap(s.Built.Menu.Play);
+        s.Back();                                           // not running yet: the quit card
+        s.StepFor(0.4f);
+
+        Assert.True(Game.isPaused);
+        Assert.Equal("background pause overlay", Visible(s));
+        s.StepFor(1f);
+        Assert.True(Game.isPaused);                        // nothing runs under the card
+
+        s.Tap(s.Built.Overlay.Cancel);
+        s.StepFor(0.4f);
+        Assert.Equal("background pause", Visible(s));
+        s.Tap(s.Built.Pause.Resume);
+        Assert.True(Game.isRunning);
+    }
+
+    [Fact]
     public void The_back_key_pauses_then_asks_to_quit_and_cancel_keeps_the_pause()
     {
         using var s = new ScreensFixture().Ready();
