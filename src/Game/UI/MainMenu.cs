@@ -11,6 +11,10 @@ public sealed partial class MainMenu : Behaviour
     /// <summary>The card that explains the game; it starts the very first session of a new player instead of the menu.</summary>
     public SceneObject? tutorial;
 
+    // Set by the first tap on Play: a second tap while the menu fades out must not start a second
+    // session (its subscriptions would outlive it); the menu is built again at the next scene load.
+    private bool leaving;
+
     /// <summary>A new player: level 0, in the first session of the run, and a tutorial card to show.</summary>
     public bool TutorialDue => tutorial is not null && Level.level == 0 && Game.firstSession;
 
@@ -20,6 +24,8 @@ public sealed partial class MainMenu : Behaviour
     /// </summary>
     public void StartGame()
     {
+        if (leaving) return;
+        leaving = true;
         var ui = UIManager.current!;
         ui.HideBackGround();
         if (TutorialDue)

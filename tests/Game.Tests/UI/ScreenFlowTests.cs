@@ -45,6 +45,22 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void A_double_tap_on_play_starts_one_session()
+    {
+        using var s = new ScreensFixture().Ready();
+        var starts = 0;
+        Game.OnGameStarted.Add(() => starts++);
+        var frameHooks = FrameFunctions.onUpdate.Count;
+
+        s.Tap(s.Built.Menu.Play);
+        s.Tap(s.Built.Menu.Play);                           // the menu is still fading out
+        s.StepFor(0.4f);
+
+        Assert.Equal(1, starts);
+        Assert.Equal(frameHooks + 1, FrameFunctions.onUpdate.Count); // the session's own hook, once
+    }
+
+    [Fact]
     public void The_back_key_while_the_menu_fades_out_for_play_starts_the_session_paused_under_the_quit_card()
     {
         using var s = new ScreensFixture().Ready();
