@@ -128,6 +128,20 @@ public class EndPanelTests
     }
 
     [Fact]
+    public void A_double_tap_on_continue_saves_the_session_once()
+    {
+        using var s = Ended(finished: true);
+        Tween.Cancel(Bonus.id);
+        Bonus.bonus = 0.1f;
+        s.Tap(s.Built.End.Take);
+        s.Tap(s.Built.End.Continue);
+        s.Tap(s.Built.End.Continue);                  // the interface is still fading out
+        s.StepFor(1.2f);
+        Assert.Equal(21, ((SaveInt)SaveSys.Load("coin")!).data);
+        Assert.Equal(2, SaveSys.Load(Level.SaveName));
+    }
+
+    [Fact]
     public void Continue_fades_the_interface_out_and_the_next_scene_has_saved_what_the_panel_showed()
     {
         using var s = Ended(finished: true);
