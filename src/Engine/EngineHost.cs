@@ -41,7 +41,6 @@ public sealed class EngineHost : IDisposable
         Scenes = new SceneManager(this);
         Tweens = new TweenService(this);
         Ui = new UiSystem(this);
-        World.ObjectDestroyed.Add(Tweens.OnObjectDestroyed);
         phases =
         [
             new("posted work", RunPostedWork),

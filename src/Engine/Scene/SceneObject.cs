@@ -25,6 +25,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
+    /// <summary>The behaviours for the world's walks, reached without an interface call per item.</summary>
+    internal List<Behaviour> BehaviourList => behaviours;
+
     /// <summary>The world this object lives in; null while detached or after destruction.</summary>
     public World? World { get; internal set; }
 

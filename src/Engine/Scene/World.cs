@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Cupline.Engine.Events;
 using Cupline.Engine.Physics;
 
@@ -36,7 +37,7 @@ public sealed class World
 
     public TriggerSystem Triggers { get; }
 
-    /// <summary>Raised for each object as it is destroyed, after its behaviours' destroy hooks.</summary>
+    /// <summary>Raised for each object as it is destroyed, after its behaviours' destroy hooks and after its tweens have died.</summary>
     public Event<SceneObject> ObjectDestroyed { get; } = new();
 
     public int PendingDestroyCount => destroyQueue.Count;
@@ -133,6 +134,8 @@ public sealed class World
         }
     }
 
+    // Called for every behaviour of a take-down too, so compiled fully at once like the walks of CommitDestroys.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Deactivate(Behaviour b)
     {
         if (!b.EnabledHookCalled) return;
@@ -272,6 +275,8 @@ public sealed class World
         return routine;
     }
 
+    // Called for every behaviour of a take-down too, so compiled fully at once like the walks of CommitDestroys.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void StopRoutines(Behaviour owner)
     {
         foreach (var r in routines)
@@ -326,7 +331,11 @@ public sealed class World
         delayedDestroys.Add((host.Clock.TimeAsDouble + delaySeconds, target));
     }
 
+    // The take-down walks below run only when a level ends, too seldom for the runtime to have
+    // recompiled them from their first quick form by then: they are compiled fully at once instead.
+
     /// <summary>Runs every requested destroy now, including those requested by destroy hooks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CommitDestroys()
     {
         for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
@@ -341,6 +350,7 @@ public sealed class World
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DestroyNow(SceneObject target)
     {
         if (target.IsDestroyed) return; // went with an ancestor
@@ -352,19 +362,21 @@ public sealed class World
         MarkDestroyed(target);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void DeactivateForTeardown(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
         obj.ActiveInHierarchy = false;
-        var behaviours = obj.Behaviours;
+        var behaviours = obj.BehaviourList;
         for (var i = 0; i < behaviours.Count; i++) Deactivate(behaviours[i]);
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) DeactivateForTeardown(children[i].Owner);
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++) DeactivateForTeardown(transform.GetChild(i).Owner);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunDestroyHooks(SceneObject obj)
     {
-        var behaviours = obj.Behaviours;
+        var behaviours = obj.BehaviourList;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
@@ -381,19 +393,24 @@ public sealed class World
             }
         }
         listsNeedCompaction = true;
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) RunDestroyHooks(children[i].Owner);
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++) RunDestroyHooks(transform.GetChild(i).Owner);
+        // Its tweens die before anyone hears of the destroy; most objects have none, and skip the call.
+        if (obj.FirstBoundTween is not null) host.Tweens.OnObjectDestroyed(obj);
         ObjectDestroyed.Raise(obj);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
         obj.IsDestroyPending = false;
         obj.ActiveInHierarchy = false;
         obj.World = null;
-        foreach (var b in obj.Behaviours) b.IsDestroyed = true;
-        foreach (var child in obj.Transform.Children) MarkDestroyed(child.Owner);
+        var behaviours = obj.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++) behaviours[i].IsDestroyed = true;
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++) MarkDestroyed(transform.GetChild(i).Owner);
     }
 
     /// <summary>Destroys every object not kept across reloads, running all hooks now.</summary>
