@@ -14,7 +14,7 @@ namespace Cupline.Bench.Track;
 /// Building a level's whole track as a level start does (the graph walk, every piece placed and
 /// dressed with its blocks, every curved piece's mesh and children bent), and taking it down again
 /// (destroyed at the end of one headless frame), each against one frame's time. Each build is taken
-/// down, and each take-down built, outside the measured call.
+/// down, and each take-down built and started, outside the measured call.
 /// </summary>
 [MemoryDiagnoser]
 // Each build is taken down (and each take-down built) between calls, so every call is measured alone;
@@ -65,8 +65,14 @@ public class TrackBuildBenchmarks
     [Benchmark(Baseline = true), BenchmarkCategory("take-down")]
     public long OneFrameToo() => FrameBudget.Spend();
 
+    // A track is taken down after it has been played: its first-frame hooks ran long before, so they
+    // run here, outside the measured call, and the measured frame is one any level's end would be.
     [IterationSetup(Target = nameof(TakeDownTrack))]
-    public void BeforeTakeDown() => BuildTrack();
+    public void BeforeTakeDown()
+    {
+        BuildTrack();
+        host.Step(0);
+    }
 
     [Benchmark, BenchmarkCategory("take-down")]
     public void TakeDownTrack()

@@ -17,6 +17,21 @@ public class GameTests
         public override void ExecuteOnSessionResumed() => Log.Add("resume");
     }
 
+    // Reactions overridden at different depths below the base, to check which ones get subscribed.
+    private class StartOnly : StateAwareObjects
+    {
+        public override void ExecuteOnSessionStart() { }
+    }
+
+    private sealed class InheritsStartAddsPause : StartOnly
+    {
+        public override void ExecuteOnSessionPause() { }
+    }
+
+    private sealed class NoReactions : StateAwareObjects
+    {
+    }
+
     private static string Flags() => $"{Game.iddle}{Game.isRunning}{Game.isPaused}{Game.isStopped}".ToLowerInvariant();
 
     [Fact]
@@ -149,6 +164,27 @@ public class GameTests
         raised = 0;
         g.StepFor(1f, 0.1f);
         Assert.Equal(10, raised);
+    }
+
+    [Theory]
+    [InlineData(typeof(NoReactions), 0, 0, 0, 0)]
+    [InlineData(typeof(StartOnly), 1, 0, 0, 0)]
+    [InlineData(typeof(InheritsStartAddsPause), 1, 0, 1, 0)]
+    [InlineData(typeof(StateRecorder), 1, 1, 1, 1)]
+    public void State_aware_objects_subscribe_the_reactions_their_type_overrides_and_remove_them_on_destroy(
+        Type type, int started, int ended, int paused, int resumed)
+    {
+        using var g = new GameFixture();
+        (int, int, int, int) Counts() => (Game.OnGameStarted.Count, Game.OnGameEnded.Count, Game.OnGamePaused.Count, Game.OnGameResumed.Count);
+        var (s0, e0, p0, r0) = Counts();
+        var watcher = SceneObject.Create("watcher");
+        watcher.AddBehaviour((Behaviour)Activator.CreateInstance(type)!);
+        g.Step();
+
+        Assert.Equal((s0 + started, e0 + ended, p0 + paused, r0 + resumed), Counts());
+        SceneObject.Destroy(watcher);
+        g.Step();
+        Assert.Equal((s0, e0, p0, r0), Counts());
     }
 
     [Fact]
