@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using Bezier = Tamsel.Deckwright.Core.Bezier;
 using Path = Tamsel.Deckwright.Core.Path;
 using Random = Tamsel.Skellow.Random;
@@ -240,15 +241,30 @@ public abstract class PlatformBuilder : Behaviour
         mesh.RecalculateBounds();
     }
 
+    // Bending runs a few times per level, so tiered compilation would leave its loops unoptimised for
+    // a whole session: compile them optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BendMesh(Mesh mesh, float length)
     {
         var count = mesh.VertexCount;
         var bent = ArrayPool<Vec3>.Shared.Rent(count);
         try
         {
-            mesh.VertexSpan.CopyTo(bent);
-            BendModel(bent.AsSpan(0, count), length);
-            mesh.WriteVertices(bent.AsSpan(0, count));
+            var vertices = bent.AsSpan(0, count);
+            mesh.VertexSpan.CopyTo(vertices);
+            var frame = new BendFrame(Path!);
+            // A mesh's vertices come in rows across the piece: every vertex of a row has the same z, so the
+            // path frame there (a curve point, a heading, a rotation) is worked out once per row.
+            var rows = bendRows;
+            rows.Clear(count);
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                var v = vertices[i];
+                ref var row = ref rows.Find(v.Z, out var found);
+                if (!found) row = frame.At(v.Z, length);
+                vertices[i] = row.Apply(v);
+            }
+            mesh.WriteVertices(vertices);
         }
         finally
         {
@@ -256,29 +272,8 @@ public abstract class PlatformBuilder : Behaviour
         }
     }
 
-    private static Span<Vec3> BendModel(Span<Vec3> vertices, float length)
-    {
-        var frame = new BendFrame(Path!);
-        // A mesh's vertices come in rows across the piece: every vertex of a row has the same z, so the
-        // path frame there (a curve point, a heading, a rotation) is worked out once per row.
-        var rows = bendRows;
-        rows.Clear();
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            var v = vertices[i];
-            var key = BitConverter.SingleToInt32Bits(v.Z);
-            if (!rows.TryGetValue(key, out var at))
-            {
-                at = frame.At(v.Z, length);
-                rows.Add(key, at);
-            }
-            vertices[i] = at.Apply(v);
-        }
-        return vertices;
-    }
-
     // Reused from piece to piece (the build runs on the main thread only), so bending allocates nothing.
-    private static readonly Dictionary<int, BendFrame.Row> bendRows = new();
+    private static readonly BendRows bendRows = new();
 
     private static void MoveChildren(Transform parent, float length)
     {
@@ -286,9 +281,9 @@ public abstract class PlatformBuilder : Behaviour
         var last = path.GetLastSegmentIndex();
         var frame = new BendFrame(path);
         var origin = parent.Position;
-        var children = parent.Children.ToArray();
-        foreach (var child in children)
+        for (var i = 0; i < parent.ChildCount; i++)
         {
+            var child = parent.GetChild(i);
             var p = frame.PointToPath(child.Position - origin, length) + origin;
             child.Position = p;
             var dist = Vec3.Distance(origin, p);
@@ -297,39 +292,4 @@ public abstract class PlatformBuilder : Behaviour
     }
 
     private static Vec3 pointToPath(Vec3 point, float length) => new BendFrame(Path!).PointToPath(point, length);
-
-    // What bending one point needs of the last segment, read once per piece rather than once per vertex.
-    private readonly struct BendFrame
-    {
-        private readonly Path path;
-        private readonly int segment;
-        private readonly Vec3[] points;
-        private readonly Vec3 incoming;
-
-        public BendFrame(Path path)
-        {
-            this.path = path;
-            segment = path.GetLastSegmentIndex();
-            points = path.GetSegmentPointsOf(segment).ToArray();
-            incoming = path.TanFromPoints(path.GetSegmentPointsOf(segment - 1).ToArray());
-        }
-
-        // The piece's z runs along the segment; x and y are carried in the frame facing the heading
-        // there, and the first 5 % keeps the incoming heading so consecutive pieces meet without a twist.
-        public Vec3 PointToPath(Vec3 point, float length) => At(point.Z, length).Apply(point);
-
-        /// <summary>The frame for every point at depth <paramref name="z"/> of a piece of length <paramref name="length"/>.</summary>
-        public Row At(float z, float length)
-        {
-            var t = z / length;
-            var heading = t < 0.05f ? incoming : path.GetDirectionOnPath(segment, t, 70);
-            return new Row(Bezier.ComputeBezier(points, t) - points[0], Geometry.LookRotation(heading, Up));
-        }
-
-        /// <summary>The path frame at one depth: where the centre-line is, relative to the segment's start, and which way it faces.</summary>
-        public readonly record struct Row(Vec3 Along, Quat Rotation)
-        {
-            public Vec3 Apply(Vec3 point) => Along + Vec3.Transform(new Vec3(point.X, point.Y, 0), Rotation);
-        }
-    }
 }

@@ -119,6 +119,14 @@ public class Path
         return Geometry.SafeNormalize(Bezier.ComputeBezier(q, squeezed) - Bezier.ComputeBezier(q, squeezed - step));
     }
 
+    /// <summary>The control points of segment <paramref name="id"/> (wrapped), viewed in place: valid until the path grows.</summary>
+    /// <exception cref="IndexOutOfRangeException">the wrapped index is negative.</exception>
+    internal ReadOnlySpan<Vec3> SegmentPoints(int id) => SegmentSpan(id);
+
+    /// <summary>As <see cref="TanFromPoints"/> of segment <paramref name="id"/>'s points, without copying them.</summary>
+    /// <exception cref="IndexOutOfRangeException">the wrapped index is negative.</exception>
+    internal Vec3 EndTangentOf(int id) => EndTangent(SegmentSpan(id));
+
     /// <summary>The number of segments minus one (at least 0).</summary>
     public int GetLastSegmentIndex() => pointsCount.Count - 1;
 

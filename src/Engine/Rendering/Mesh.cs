@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cupline.Engine.Rendering;
 
 /// <summary>
@@ -100,6 +102,8 @@ public sealed class Mesh
     }
 
     /// <summary>Smooth normals: each vertex gets the normalised sum of its triangles' area-weighted normals.</summary>
+    // Run a few times per track build, never often enough for tiered compilation to optimise its loops in time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateNormals()
     {
         OwnGeometry();
@@ -121,6 +125,7 @@ public sealed class Mesh
         Changed();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
         if (vertices.Length == 0)
