@@ -169,10 +169,12 @@ public abstract class PlatformBuilder : Behaviour
         // Below 2 the walk takes no step: count − 1 of a very negative count would wrap around.
         var steps = count < 2 ? 0 : count - 1;
         var stretches = new Stretch[steps + 1];
+        // The graph's node list, copied once for the walk rather than once a step.
+        var tree = steps > 0 ? builder.LoadSaved() : null;
         for (var i = 0; i < steps; i++)
         {
             var s = random.Next();
-            current = (Segment)current.Next(s, builder.LoadSaved());
+            current = (Segment)current.Next(s, tree!);
             if (publish) Current = current;
             stretches[i] = Draw(current.Curve, place(current), random);
         }

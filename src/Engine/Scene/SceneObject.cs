@@ -103,9 +103,11 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy && IsLive) return null;
         var own = GetBehaviour<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // Index loops over the children: a foreach over the read-only view boxes an enumerator per object.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.GetBehaviourInChildren<T>(includeInactive);
+            var found = children[i].Owner.GetBehaviourInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -124,7 +126,8 @@ public sealed class SceneObject
         if (!includeInactive && IsLive && !ActiveInHierarchy) return;
         foreach (var b in behaviours)
             if (b is T t && !b.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.Owner.CollectBehaviours(list, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Owner.CollectBehaviours(list, includeInactive);
     }
 
     internal void RemoveBehaviour(Behaviour b) => behaviours.Remove(b);

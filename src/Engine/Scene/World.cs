@@ -89,7 +89,9 @@ public sealed class World
     private static void SetWorld(SceneObject obj, World? world)
     {
         obj.World = world;
-        foreach (var child in obj.Transform.Children) SetWorld(child.Owner, world);
+        // Index loops over the children here and below: a foreach over the read-only view boxes an enumerator per object.
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) SetWorld(children[i].Owner, world);
     }
 
     /// <summary>Brings the object's (and its descendants') active-in-hierarchy state up to date, running hooks pre-order.</summary>
@@ -437,9 +439,10 @@ public sealed class World
     {
         if (!obj.ActiveInHierarchy) return null;
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child.Owner, name);
+            var found = FindIn(children[i].Owner, name);
             if (found is not null) return found;
         }
         return null;
@@ -456,7 +459,8 @@ public sealed class World
     {
         if (!obj.ActiveInHierarchy) return;
         if (match(obj)) list.Add(obj);
-        foreach (var child in obj.Transform.Children) Collect(child.Owner, match, list);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].Owner, match, list);
     }
 
     /// <summary>Every live object, active or not, pre-order.</summary>

@@ -61,13 +61,18 @@ public sealed class PlatformFruitInit : Behaviour
         var colour = SceneHandler.GetActiveId();
         for (var i = 0; i < Math.Min(n, Math.Min(active.Length, Math.Min(a.Length, b.Length))); i++)
         {
-            var blocks = new[] { active[i], a[i], b[i] };
-            if (!Array.TrueForAll(blocks, o => o.ActiveSelf && o.CompareTag(BlocBehavior.FruitTag))) continue;
-            var fruits = Array.ConvertAll(blocks, o => o.GetBehaviour<BlocBehavior>());
-            if (Array.Exists(fruits, f => f is null || f.id == colour)) continue;
-            fruits[0]!.Recolour(colour);
+            // Plain checks rather than arrays and lambdas: rows are dressed by the dozen in a level's first frame.
+            if (!ShownFruit(active[i]) || !ShownFruit(a[i]) || !ShownFruit(b[i])) continue;
+            var first = active[i].GetBehaviour<BlocBehavior>();
+            if (Offers(first, colour) || Offers(a[i].GetBehaviour<BlocBehavior>(), colour) || Offers(b[i].GetBehaviour<BlocBehavior>(), colour)) continue;
+            first!.Recolour(colour);
         }
     }
+
+    private static bool ShownFruit(SceneObject o) => o.ActiveSelf && o.CompareTag(BlocBehavior.FruitTag);
+
+    // A fruit without its behaviour counts as a way through, as one of the cup's colour does.
+    private static bool Offers(BlocBehavior? fruit, int colour) => fruit is null || fruit.id == colour;
 
     private static void Show(SceneObject[] row, int n)
     {
