@@ -136,9 +136,9 @@ public sealed partial class Transform
         }
         if (parent == Parent) return;
 
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
+        // The world pose is read only when it is to be kept: a world matrix left stale here is worked out
+        // from the same values when it is next read.
+        var (position, rotation, scale) = keepWorldPose ? (Position, Rotation, LossyScale) : default;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
