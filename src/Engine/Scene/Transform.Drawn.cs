@@ -8,9 +8,9 @@ namespace Cupline.Engine.Scene;
 // the two by the fraction of a step the clock has run past that step. Game logic never sees these poses.
 public sealed partial class Transform
 {
-    private LocalPose stepStart;
-    private LocalPose drawnFrom;
-    private LocalPose drawnTo;
+    // Only objects moved inside a physics step need the three poses; the many that never are (a track's
+    // blocks and scenery) go without them, so they are made the first time a step touches the object.
+    private StepPoses? poses;
     private long stepStamp = -1;
     private PoseChannel movedOffStep;
     private bool stepTracked;
@@ -29,9 +29,9 @@ public sealed partial class Transform
     /// a physics step moved it and nothing outside a physics step has moved it since.
     /// </summary>
     public bool IsDrawnBetweenSteps =>
-        stepTracked && (Blends(PoseChannel.Position, drawnFrom.Position != drawnTo.Position)
-            || Blends(PoseChannel.Rotation, drawnFrom.Rotation != drawnTo.Rotation)
-            || Blends(PoseChannel.Scale, drawnFrom.Scale != drawnTo.Scale));
+        stepTracked && poses is { } p && (Blends(PoseChannel.Position, p.DrawnFrom.Position != p.DrawnTo.Position)
+            || Blends(PoseChannel.Rotation, p.DrawnFrom.Rotation != p.DrawnTo.Rotation)
+            || Blends(PoseChannel.Scale, p.DrawnFrom.Scale != p.DrawnTo.Scale));
 
     /// <summary>
     /// The local matrix to draw with: each of position, rotation and scale blended from its pose at the
@@ -42,6 +42,7 @@ public sealed partial class Transform
     {
         if (!IsDrawnBetweenSteps) return LocalMatrix(localPosition, localRotation, localScale);
         var f = Math.Clamp(fraction, 0f, 1f);
+        var (drawnFrom, drawnTo) = (poses!.DrawnFrom, poses.DrawnTo);
         var position = (movedOffStep & PoseChannel.Position) != 0 ? localPosition : Vec3.Lerp(drawnFrom.Position, drawnTo.Position, f);
         var rotation = (movedOffStep & PoseChannel.Rotation) != 0 ? localRotation : Quat.Slerp(drawnFrom.Rotation, drawnTo.Rotation, f);
         var scale = (movedOffStep & PoseChannel.Scale) != 0 ? localScale : Vec3.Lerp(drawnFrom.Scale, drawnTo.Scale, f);
@@ -69,11 +70,14 @@ public sealed partial class Transform
     /// </summary>
     public void SnapDrawnPose()
     {
-        var now = CurrentPose();
-        stepStart = drawnFrom = drawnTo = now;
         movedOffStep = PoseChannel.None;
+        var inStep = Owner.World is { } world && world.InPhysicsStep;
+        // Without poses nothing is drawn from them, and the next step to move the object starts them afresh.
+        if (poses is null && !inStep) return;
+        var p = poses ??= new StepPoses();
+        p.StepStart = p.DrawnFrom = p.DrawnTo = CurrentPose();
         // Later changes within the same step blend from here.
-        if (Owner.World is { } world && world.InPhysicsStep) stepStamp = world.PhysicsStepCount;
+        if (inStep) stepStamp = Owner.World!.PhysicsStepCount;
     }
 
     internal bool IsStepTracked => stepTracked;
@@ -88,8 +92,9 @@ public sealed partial class Transform
     internal void EndPhysicsStep(long step)
     {
         var now = CurrentPose();
-        drawnFrom = stepStamp == step ? stepStart : now;
-        drawnTo = now;
+        var p = poses ??= new StepPoses();
+        p.DrawnFrom = stepStamp == step ? p.StepStart : now;
+        p.DrawnTo = now;
         movedOffStep = PoseChannel.None;
     }
 
@@ -104,7 +109,7 @@ public sealed partial class Transform
             {
                 // The first change of this step: the pose it starts from is the one to blend from.
                 stepStamp = step;
-                stepStart = CurrentPose();
+                (poses ??= new StepPoses()).StepStart = CurrentPose();
             }
             if (stepTracked) return;
             stepTracked = true;
@@ -124,4 +129,9 @@ public sealed partial class Transform
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
     private readonly record struct LocalPose(Vec3 Position, Quat Rotation, Vec3 Scale);
+
+    private sealed class StepPoses
+    {
+        public LocalPose StepStart, DrawnFrom, DrawnTo;
+    }
 }
