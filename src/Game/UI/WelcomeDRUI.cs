@@ -34,6 +34,8 @@ public sealed class WelcomeDRUI : Behaviour
     /// <summary>The check result shown; −100 until one is set.</summary>
     public int id = -100;
 
+    private bool paid;
+
     static WelcomeDRUI() => GameStatics.Register(() => sad = false);
 
     /// <summary>The streak message of day <paramref name="t"/> of a streak, with its coins.</summary>
@@ -71,13 +73,21 @@ public sealed class WelcomeDRUI : Behaviour
     /// <summary>The card's button: pays the streak's coins (saved at once), then closes the card.</summary>
     public void Receive()
     {
-        if (id > 0)
-        {
-            PropertyManager.coin.Add(id * DailyReward.CoinsPerDay);
-            PropertyManager.coin.Save();
-        }
+        PayStreak();
         Close(true);
     }
+
+    // The day was counted when the card was set, so coins it promised and not yet paid would be lost
+    // for good: a player who quits on the card still gets them. Paid once, whichever comes first.
+    private void PayStreak()
+    {
+        if (id <= 0 || paid) return;
+        paid = true;
+        PropertyManager.coin.Add(id * DailyReward.CoinsPerDay);
+        PropertyManager.coin.Save();
+    }
+
+    protected override void OnDestroyed() => PayStreak();
 
     /// <summary>Closes the card (fading, or at once) and brings the main menu in under it.</summary>
     public void Close(bool anim)

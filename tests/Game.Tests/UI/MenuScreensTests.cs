@@ -153,6 +153,21 @@ public class MenuScreensTests
         Assert.False(WelcomeDRUI.sad);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quitting_on_the_streak_card_still_pays_its_coins_once(bool tappedFirst)
+    {
+        using var s = Screens(coins: 100, welcome: true, dates: [Day(-2), Day(-1)]);
+        if (tappedFirst) s.Tap(s.Built.Welcome.Button);
+
+        var coinFile = SaveSys.PathOf(PropertyManager.coin.name);
+        s.Game.Host.Dispose();                         // the window closed: the world torn down as it is
+
+        // the day is spent either way: its coins must not be
+        Assert.Equal(100 + 3000, ((SaveInt)SaveCodec.Decode(File.ReadAllBytes(coinFile))).data);
+    }
+
     [Fact]
     public void A_restart_in_the_same_run_closes_the_card_at_once_and_gives_nothing_again()
     {
