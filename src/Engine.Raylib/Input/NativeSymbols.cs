@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -9,7 +10,7 @@ namespace Cupline.Engine.Raylib.Input;
 /// gives where the file was loaded. The result is trusted only when a second exported function, placed the
 /// same way, lands exactly where the dynamic loader put it (so the file read is the file loaded).
 /// </summary>
-internal static class NativeSymbols
+internal static unsafe class NativeSymbols
 {
     private const uint SectionSymbolTable = 2;
 
@@ -30,17 +31,32 @@ internal static class NativeSymbols
                 reason = $"cannot resolve {exportedAnchor} and {exportedCheck}";
                 return 0;
             }
-            var elf = File.ReadAllBytes(path);
-            var anchor = SymbolValue(elf, exportedAnchor);
-            var check = SymbolValue(elf, exportedCheck);
-            var hiddenValue = SymbolValue(elf, hidden);
+            ulong anchor, check, hiddenValue;
+            // Mapped, not read: a copy of the whole file in the managed heap cost a full collection per lookup.
+            using (var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read))
+            using (var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read))
+            {
+                byte* start = null;
+                view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+                try
+                {
+                    var elf = new ReadOnlySpan<byte>(start + view.PointerOffset, checked((int)new FileInfo(path).Length));
+                    anchor = SymbolValue(elf, exportedAnchor);
+                    check = SymbolValue(elf, exportedCheck);
+                    hiddenValue = SymbolValue(elf, hidden);
+                }
+                finally
+                {
+                    view.SafeMemoryMappedViewHandle.ReleasePointer();
+                }
+            }
             var missing = anchor == 0 ? exportedAnchor : check == 0 ? exportedCheck : hiddenValue == 0 ? hidden : null;
             if (missing is not null) { reason = "symbol table lacks " + missing; return 0; }
             var baseAddress = anchorAddress - (nint)anchor;
             if (baseAddress + (nint)check != checkAddress) { reason = $"{exportedCheck} is not where the symbol table puts it"; return 0; }
             return baseAddress + (nint)hiddenValue;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException or OverflowException)
         {
             reason = e.Message;
             return 0;
@@ -60,12 +76,12 @@ internal static class NativeSymbols
     }
 
     /// <summary>The value of the named symbol in the file's symbol table; zero when it is not there.</summary>
-    private static ulong SymbolValue(byte[] elf, string symbolName)
+    private static ulong SymbolValue(ReadOnlySpan<byte> elf, string symbolName)
     {
         // ELF64, little endian only: the machines we ship to.
         if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1)
             return 0;
-        var span = elf.AsSpan();
+        var span = elf;
         var sectionOffset = (long)BitConverter.ToUInt64(span[0x28..]);
         var sectionSize = BitConverter.ToUInt16(span[0x3A..]);
         var sectionCount = BitConverter.ToUInt16(span[0x3C..]);

@@ -21,14 +21,21 @@ public sealed class GameContent
 {
     private GameContent(string contentFolder)
     {
+        // The planes (their models and sounds) and the files that make no templates are made on a second
+        // worker beside the track, the larger part; they are waited for in the order the files were always
+        // read, so of two refused files the same one is named.
+        var planeTemplates = new TemplateLibrary();
+        var side = Task.Run(() => (
+            PlaneCatalogue.Load(contentFolder).CreatePlanes(planeTemplates),
+            BoostPrices.Load(contentFolder),
+            TutorialContent.Load(contentFolder),
+            AdsContent.Load(contentFolder),
+            LegalContent.Load(contentFolder)));
         var blocks = PickupContent.Register(Templates);
         Track = TrackContent.Register(Templates, contentFolder, blocks);
         Scenery = SceneryContent.Register(Templates, Track.Tuning);
-        Planes = PlaneCatalogue.Load(contentFolder).CreatePlanes(Templates);
-        Boosts = BoostPrices.Load(contentFolder);
-        Tutorial = TutorialContent.Load(contentFolder);
-        Ads = AdsContent.Load(contentFolder);
-        Legal = LegalContent.Load(contentFolder);
+        (Planes, Boosts, Tutorial, Ads, Legal) = side.GetAwaiter().GetResult();
+        foreach (var name in planeTemplates.Names) Templates.Register(planeTemplates.Get(name));
         Colors = PickupContent.BuildColorSet();
     }
 

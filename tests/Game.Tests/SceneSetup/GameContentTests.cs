@@ -52,6 +52,23 @@ public sealed class GameContentTests : IDisposable
     }
 
     [Fact]
+    public async Task Of_two_refused_files_the_one_always_read_first_is_named_however_the_workers_run()
+    {
+        // The ads are read on a second worker, beside the track: their error must not win a race.
+        File.WriteAllText(Path.Combine(folder, AdsContent.FileName), "{}");
+        var tuning = Path.Combine(folder, TrackTuning.FileName);
+        File.WriteAllText(tuning, File.ReadAllText(tuning)[..40]);
+
+        for (var run = 0; run < 5; run++)
+        {
+            var loading = GameContent.StartLoading(folder);
+            await Task.WhenAny(loading);
+            var error = Assert.ThrowsAny<Exception>(() => loading.GetAwaiter().GetResult());
+            Assert.StartsWith(TrackTuning.FileName + ":", error.Message);
+        }
+    }
+
+    [Fact]
     public async Task Content_read_on_a_worker_holds_every_template_of_content_read_in_line()
     {
         var onWorker = await GameContent.StartLoading(folder);
