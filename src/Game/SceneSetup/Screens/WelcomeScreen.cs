@@ -16,7 +16,8 @@ public static class WelcomeScreen
     /// <summary>The card's own text, seen when the calendar gives no message (a clock moved back, a damaged file).</summary>
     public const string DesignerText = "Hello again! Ready for a juicy run?";
 
-    public const string DesignerCaption = "Play";
+    // The button opens the menu, not a run: a reply like the day's captions, not a "Play" that needs a second Play.
+    public const string DesignerCaption = "Hi!";
 
     public sealed record Parts(UiRect Panel, WelcomeDRUI Handler, Label Message, Label Caption, Button Button, ExpressionUI Face);
 
