@@ -1,4 +1,5 @@
 using Cupline.Persistence;
+using Cupline.SceneSetup.Planes;
 using Cupline.Services;
 using Cupline.Tools;
 using Cupline.UI;
@@ -73,6 +74,10 @@ internal static class SoakMenuActions
             var saved = Assert.IsType<SaveIntArray>(SaveSys.Load(PlaneSelectionManager.SaveName));
             Assert.True(states.SequenceEqual(saved.unlocked), $"session {session}, plane {id}: saved {string.Join(",", saved.unlocked)}, expected {string.Join(",", states)}");
             Assert.Equal(id, CurrentPlane);
+            // the new scene's cup wears it
+            var dress = game.Host.World.AllObjects().Select(o => o.GetBehaviour<PlaneDress>()).Single(d => d is not null)!;
+            Assert.True(Array.IndexOf(PlaneSelectionManager.current!.GetPlaneArray(), dress.plane) == id && dress.model is not null,
+                $"session {session}: plane {id} selected, the cup wears {dress.plane?.name ?? "none"}");
         }
         Assert.Equal(coins, Assert.IsType<SaveInt>(SaveSys.Load("coin")).data);
         return coins;
