@@ -80,7 +80,13 @@ public static class DailyReward
         var today = Device.Today;
         var sinceLastVisit = DaysBetween(times[1], today);
         if (sinceLastVisit == 0) return SameDay;
-        if (sinceLastVisit == 1) return DaysBetween(times[0], today);
+        if (sinceLastVisit == 1)
+        {
+            // A streak that began after today (the clock went back past it) is a clock gone back too: its
+            // negative day count would read as a first visit (-1) or as missed days (-2).
+            var streakDay = DaysBetween(times[0], today);
+            return streakDay < 0 ? ClockWentBack : streakDay;
+        }
         return sinceLastVisit < 0 ? ClockWentBack : MissedDays;
     }
 

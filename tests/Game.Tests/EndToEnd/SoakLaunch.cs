@@ -32,11 +32,13 @@ internal sealed class SoakLaunch
     /// <summary>A new player on this device: no visit yet.</summary>
     public void NewPlayer() => (streakStart, lastVisit) = (null, null);
 
-    /// <summary>A new run of the game over <paramref name="folder"/>, a seeded number of days after the last (now and then the same day, or a day back).</summary>
+    /// <summary>A new run of the game over <paramref name="folder"/>, a seeded number of days after the last (now and then the same day, or up to three days back).</summary>
     public HeadlessGame Start(string folder, ILogSink log)
     {
-        var step = choices.Next(10) switch { 0 => -1, 1 or 2 => 0, 3 => choices.Next(2, 5), _ => 1 };
-        today = today.AddDays(step).AddHours(choices.Next(-8, 9));
+        // mostly the next day; now and then the same day, a few days later, or a clock turned back
+        var step = choices.Next(20) switch { 0 => -3, 1 => -1, >= 2 and <= 5 => 0, 6 or 7 => choices.Next(2, 5), _ => 1 };
+        // any hour of the day: the calendar day counts, not the hours between two launches
+        today = today.Date.AddDays(step).AddHours(choices.Next(24)).AddMinutes(choices.Next(60));
         var game = new HeadlessGame(folder, log) { DailyGift = true };
         game.Platform.LocalNow = today;
         return game;
@@ -54,6 +56,8 @@ internal sealed class SoakLaunch
             : (day - last).Days switch
             {
                 0 => DailyReward.SameDay,
+                // a streak that began after today is a clock that went back
+                1 when (day - streakStart!.Value).Days < 0 => DailyReward.ClockWentBack,
                 1 => (day - streakStart!.Value).Days,
                 < 0 => DailyReward.ClockWentBack,
                 _ => DailyReward.MissedDays,

@@ -31,6 +31,8 @@ public class DailyRewardTests
         { "a long streak keeps growing", [0, 1, 2, 3, 4, 5], [-1, 1, 2, 3, 4, 5] },
         { "clock moved one day back", [0, -1], [-1, -1000] },
         { "after the clock went back, the day it showed counts as the last visit", [0, -1, 0], [-1, -1000, 0] },
+        { "the day after a clock moved two days back still lies before the streak's first day: no first-visit greeting", [0, -2, -1], [-1, -1000, -1000] },
+        { "a clock three days back, then day by day: no missed days, the streak goes on from its first day", [0, -3, -2, -1, 0, 1], [-1, -1000, -1000, -1000, 0, 1] },
         { "clock moved forward by years", [0, 3650], [-1, -2] },
         { "clock moved back by years", [0, -3650], [-1, -1000] },
     };
