@@ -151,7 +151,8 @@ public class SimulatedAdNetworkTests
     public void A_destroyed_interstitial_raises_nothing_more_and_cannot_be_shown()
     {
         using var t = new TestHost();
-        using var network = Network();
+        // the destroy must come before the load's time is up, also on a busy machine
+        using var network = Network(delayMs: 400);
         var events = new Events();
         var ad = network.CreateInterstitial("unit-i");
         events.Watch(ad);
