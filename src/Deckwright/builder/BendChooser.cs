@@ -28,7 +28,7 @@ internal static class BendChooser
     {
         var n = stretches.Length;
         var choices = new Choice[n];
-        var samples = new List<Vec3[]>(n + 1);
+        var samples = new List<Sampled>(n + 1);
         var path = new Path();
         samples.Add(Sample(path, 0));
         var laid = 0;
@@ -80,16 +80,23 @@ internal static class BendChooser
 
     private static float[] Straightened(Stretch[] stretches) => new float[stretches.Length];
 
-    private static Vec3[] Sample(Path path, int segment)
+    // A segment's sample points with their box in the ground plane, worked out once rather than for every pair.
+    private readonly record struct Sampled(Vec3[] Points, Vec2 Min, Vec2 Max)
     {
-        var points = path.GetSegmentPointsOf(segment);
+        public Sampled(Vec3[] points)
+            : this(points, default, default) => (Min, Max) = Box(points);
+    }
+
+    private static Sampled Sample(Path path, int segment)
+    {
+        var points = path.SegmentPoints(segment);
         var samples = new Vec3[Samples + 1];
         for (var j = 0; j <= Samples; j++) samples[j] = Core.Bezier.ComputeBezier(points, j / (float)Samples);
-        return samples;
+        return new Sampled(samples);
     }
 
     // The new segment (the next index after the sampled ones) against every segment far enough behind it.
-    private static bool Keeps(List<Vec3[]> samples, Vec3[] added, TrackClearance clearance)
+    private static bool Keeps(List<Sampled> samples, Sampled added, TrackClearance clearance)
     {
         var last = samples.Count - clearance.PiecesApart;
         for (var m = 0; m <= last; m++)
@@ -97,11 +104,11 @@ internal static class BendChooser
         return true;
     }
 
-    /// <summary>Whether two sampled stretches come too close: any point of one near the polyline of the other.</summary>
-    public static bool Crowded(Vec3[] a, Vec3[] b, TrackClearance clearance)
+    // Whether two sampled stretches come too close: any point of one near the polyline of the other.
+    private static bool Crowded(Sampled a, Sampled b, TrackClearance clearance)
     {
         if (!BoxesNear(a, b, clearance.Distance)) return false;
-        return NearPolyline(a, b, clearance) || NearPolyline(b, a, clearance);
+        return NearPolyline(a.Points, b.Points, clearance) || NearPolyline(b.Points, a.Points, clearance);
     }
 
     private static bool NearPolyline(Vec3[] points, Vec3[] line, TrackClearance clearance)
@@ -122,10 +129,10 @@ internal static class BendChooser
         return Vec3.Lerp(a, b, t);
     }
 
-    private static bool BoxesNear(Vec3[] a, Vec3[] b, float distance)
+    private static bool BoxesNear(Sampled a, Sampled b, float distance)
     {
-        var (aMin, aMax) = Box(a);
-        var (bMin, bMax) = Box(b);
+        var (aMin, aMax) = (a.Min, a.Max);
+        var (bMin, bMax) = (b.Min, b.Max);
         return aMin.X - distance < bMax.X && bMin.X - distance < aMax.X && aMin.Y - distance < bMax.Y && bMin.Y - distance < aMax.Y;
     }
 

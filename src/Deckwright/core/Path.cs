@@ -31,6 +31,9 @@ public class Path
     private readonly List<Vec3> points = new();
     private readonly List<int> pointsCount = new();
     private readonly List<float> segmentLength = new();
+    // Where each segment's points start in points: kept as segments are added, so a reader finds its
+    // segment without summing the counts before it.
+    private readonly List<int> firstPointIds = new();
     private int curveSubdivision = 100;
 
     /// <summary>A path holding only the anchor segment (0, 0, −1) → (0, 0, 0), of nominal length 1.</summary>
@@ -140,6 +143,7 @@ public class Path
     {
         var init = pointsCount.Count == 0;
         ExceptionsHandler(newPoints, init);
+        firstPointIds.Add(init ? 0 : firstPointIds[^1] + pointsCount[^1]);
         points.AddRange(newPoints);
         pointsCount.Add(newPoints.Count - (init ? 1 : 0));
         segmentLength.Add(length);
@@ -194,14 +198,6 @@ public class Path
     private static Vec3 RotatePointAroundAnchor(Vec3 point, Vec3 anchor, Vec3 angle) =>
         anchor + Vec3.Transform(point - anchor, Geometry.Euler(angle));
 
-    private int SegmentFirstPointId(int id)
-    {
-        var first = 0;
-        for (var k = 0; k < id; k++)
-            first += pointsCount[k];
-        return first;
-    }
-
     private int Wrap(int id)
     {
         // C# remainder keeps the index's sign, so negative indices stay negative and fail below.
@@ -214,7 +210,7 @@ public class Path
     private ReadOnlySpan<Vec3> SegmentSpan(int id)
     {
         var k = Wrap(id);
-        return CollectionsMarshal.AsSpan(points).Slice(SegmentFirstPointId(k), pointsCount[k] + 1);
+        return CollectionsMarshal.AsSpan(points).Slice(firstPointIds[k], pointsCount[k] + 1);
     }
 
     private ReadOnlySpan<Vec3> LastSegment() => SegmentSpan(GetLastSegmentIndex());
