@@ -81,7 +81,16 @@ public sealed class World
         if (!roots.Contains(obj)) roots.Add(obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // From the end: an object leaving the top is most often one just instantiated there.
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(roots[i], obj)) continue;
+            roots.RemoveAt(i);
+            return;
+        }
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Attach(SceneObject obj)
