@@ -127,29 +127,17 @@ public class EndPanelTests
         }
     }
 
-    [Fact]
-    public void A_double_tap_on_continue_saves_the_session_once()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]                                   // a double tap: the second lands while the interface fades out
+    public void Continue_fades_the_interface_out_and_the_next_scene_has_saved_what_the_panel_showed_once(int taps)
     {
         using var s = Ended(finished: true);
         Tween.Cancel(Bonus.id);
         Bonus.bonus = 0.1f;
         s.Tap(s.Built.End.Take);
-        s.Tap(s.Built.End.Continue);
-        s.Tap(s.Built.End.Continue);                  // the interface is still fading out
+        for (var i = 0; i < taps; i++) s.Tap(s.Built.End.Continue);
         s.StepFor(1.2f);
-        Assert.Equal(21, ((SaveInt)SaveSys.Load("coin")!).data);
-        Assert.Equal(2, SaveSys.Load(Level.SaveName));
-    }
-
-    [Fact]
-    public void Continue_fades_the_interface_out_and_the_next_scene_has_saved_what_the_panel_showed()
-    {
-        using var s = Ended(finished: true);
-        Tween.Cancel(Bonus.id);
-        Bonus.bonus = 0.1f;
-        s.Tap(s.Built.End.Take);
-        s.Tap(s.Built.End.Continue);
-        s.StepFor(0.6f);
         Assert.Equal(21, ((SaveInt)SaveSys.Load("coin")!).data);
         Assert.Equal(9, ((SaveInt)SaveSys.Load("score")!).data);
         Assert.Equal(2, SaveSys.Load(Level.SaveName));   // the fixture's level 1, finished
