@@ -57,6 +57,9 @@ public sealed class HouseAdCardView : Behaviour
     /// <summary>The close button, for tests and keys.</summary>
     public Button? CloseButton { get; private set; }
 
+    /// <summary>The house ad's call to action: it takes the player back to the game once nothing is lost by leaving.</summary>
+    public Button? ActionButton { get; private set; }
+
     public float SecondsLeft => MathF.Max(0, showing.WatchSeconds - elapsed);
 
     protected override void OnCreated()
@@ -116,6 +119,8 @@ public sealed class HouseAdCardView : Behaviour
 
         var action = UiRect.Create("Action", panel.Transform).Place(new Vec2(0.5f, 0), new Vec2(620, 160), new Vec2(0, 96));
         action.Owner.AddBehaviour(new Image { Color = creative.Accent, CornerRadius = 80 });
+        ActionButton = action.Owner.AddBehaviour(new Button());
+        ActionButton.Clicked.Add(TakeAction);
         UiRect.Create("Action text", action.Transform).Stretch().Owner
             .AddBehaviour(new Label { Text = creative.CallToAction, FontSize = 64, Bold = true, Color = Rgba.White });
     }
@@ -139,6 +144,13 @@ public sealed class HouseAdCardView : Behaviour
         Log.Info(showing.IsWatched ? "ad card closed: watched to the end" : "ad card closed: early");
         showing.Close();
         SceneObject.Destroy(Owner);
+    }
+
+    // The ad advertises the game being played, so its action is to go back to it: at once for a plain
+    // ad, and for a rewarded one only once watched, so a tap on it never forfeits the reward.
+    private void TakeAction()
+    {
+        if (!showing.IsRewarded || showing.IsWatched) Close();
     }
 
     private void ShowTime()

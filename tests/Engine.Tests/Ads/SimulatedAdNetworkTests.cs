@@ -114,6 +114,30 @@ public class SimulatedAdNetworkTests
         Assert.False(network.IsShowingAd);
     }
 
+    [Theory]
+    // kind, seconds watched before the tap on the call to action, what the ad raised by then
+    [InlineData("interstitial", 0.5f, new[] { "loaded", "opening", "closed" })]          // a plain ad: back to the game at once
+    [InlineData("rewarded", 0.5f, new[] { "loaded", "opening" })]                        // never forfeits the reward: it stays up
+    [InlineData("rewarded", 1.5f, new[] { "loaded", "opening", "reward coins 3", "closed" })]
+    public void The_call_to_action_goes_back_to_the_game_once_nothing_is_lost_by_leaving(string kind, float watched, string[] raised)
+    {
+        using var t = new TestHost();
+        using var network = Network(watch: 1);
+        var events = new Events();
+        FullScreenAd ad = kind == "rewarded"
+            ? Loaded(network, network.CreateRewarded("unit-r"), events)
+            : Loaded(network, network.CreateInterstitial("unit-i"), events);
+        ad.Show();
+        t.Host.StepFor(watched, 1f / 60);
+
+        SceneObject.Find(HouseAdCard.ObjectName)!.GetBehaviour<HouseAdCardView>()!.ActionButton!.Click();
+        t.Step();
+
+        Assert.True(network.WaitUntilIdle(Wait));
+        Assert.Equal(raised, events.Names);
+        Assert.Equal(raised[^1] != "closed", network.IsShowingAd);
+    }
+
     [Fact]
     public void The_card_covers_the_screen_and_takes_every_touch()
     {
