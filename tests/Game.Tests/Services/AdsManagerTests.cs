@@ -168,6 +168,24 @@ public class AdsManagerTests
         Assert.NotSame(ad.Ad, s.Ads.rewardedAdBoost);
     }
 
+    [Theory]
+    // coins the session earned, the offer shown
+    [InlineData(0, false)]                                  // three times nothing is no offer
+    [InlineData(12, true)]
+    public void The_end_panels_triple_coins_offer_shows_while_the_ad_is_ready_after_a_session_that_earned_coins(int coins, bool shown)
+    {
+        using var s = new AdsScene();
+        var button = SceneObject.Create("Triple coins");
+        SceneObject.Create("Offer").AddBehaviour(new RewardOffer { buttons = [button] });
+        Game.StartSession();
+        PropertyManager.coin.Add(coins);
+        Game.EndSession();
+        s.Fixture.Step();
+
+        Assert.True(s.Ads.rewardedAdTriple!.IsLoaded());
+        Assert.Equal(shown, button.ActiveSelf);
+    }
+
     [Fact]
     public void Every_request_carries_npa_while_personalised_ads_are_off_and_a_change_applies_from_the_next_request()
     {
