@@ -18,20 +18,11 @@ namespace Cupline.Tests.SceneSetup;
 public sealed class BadContentTests : IDisposable
 {
     private const long AllocationBound = 200L * 1024 * 1024;
-    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
-    private readonly string folder = Directory.CreateTempSubdirectory("cupline-bad-content-").FullName;
+    private readonly ContentFolderCopy content = new("cupline-bad-content-");
 
-    public BadContentTests()
-    {
-        foreach (var file in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(folder, Path.GetRelativePath(Shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
+    private string folder => content.Folder;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => content.Dispose();
 
     private const string T = TrackTuning.FileName, S = TrackContent.SegmentsFileName,
         A = AdsContent.FileName, L = LegalContent.FileName, P = PlaneCatalogue.FileName,

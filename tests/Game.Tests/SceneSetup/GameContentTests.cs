@@ -11,20 +11,11 @@ namespace Cupline.Tests.SceneSetup;
 /// </summary>
 public sealed class GameContentTests : IDisposable
 {
-    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
-    private readonly string folder = Directory.CreateTempSubdirectory("cupline-content-").FullName;
+    private readonly ContentFolderCopy content = new("cupline-content-");
 
-    public GameContentTests()
-    {
-        foreach (var file in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(folder, Path.GetRelativePath(Shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
+    private string folder => content.Folder;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => content.Dispose();
 
     public static TheoryData<string, string, string> Spoiled => new()
     {
