@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Cupline.Core;
@@ -38,6 +39,23 @@ public class TrackBuildBenchmarks
         host = new EngineHost(new HeadlessPlatform(folder));
         GameStartup.Start(host, new GameStartOptions { Sounds = false });
         host.Step(0);
+    }
+
+    // A take-down is measured as it is a few levels into a session: its walk has run often enough for
+    // the runtime to have recompiled it in full. That takes more than the warm-up calls on a busy machine,
+    // where the background compiler lags: without this the measured calls ran the walk's first quick form.
+    [GlobalSetup(Target = nameof(TakeDownTrack))]
+    public void SetupTakeDown()
+    {
+        Setup();
+        var until = Stopwatch.GetTimestamp() + 2 * Stopwatch.Frequency;
+        for (var i = 0; i < 200 || Stopwatch.GetTimestamp() < until; i++)
+        {
+            BeforeTakeDown();
+            TakeDownTrack();
+            // Pauses let the runtime start counting calls and finish its background compiles.
+            if (i % 50 == 49) Thread.Sleep(100);
+        }
     }
 
     [GlobalCleanup]

@@ -65,7 +65,7 @@ public sealed class World
     // --- adding and activation ---
 
     // The walks that bring a new tree in run for every object of a level's track in its first frame:
-    // compiled fully at once, as the take-down's are.
+    // compiled fully at once.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void AddTree(SceneObject root)
     {
@@ -152,8 +152,6 @@ public sealed class World
         }
     }
 
-    // Called for every behaviour of a take-down too, so compiled fully at once like the walks of CommitDestroys.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Deactivate(Behaviour b)
     {
         if (!b.EnabledHookCalled) return;
@@ -293,8 +291,6 @@ public sealed class World
         return routine;
     }
 
-    // Called for every behaviour of a take-down too, so compiled fully at once like the walks of CommitDestroys.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void StopRoutines(Behaviour owner)
     {
         foreach (var r in routines)
@@ -349,11 +345,7 @@ public sealed class World
         delayedDestroys.Add((host.Clock.TimeAsDouble + delaySeconds, target));
     }
 
-    // The take-down walks below run only when a level ends, too seldom for the runtime to have
-    // recompiled them from their first quick form by then: they are compiled fully at once instead.
-
     /// <summary>Runs every requested destroy now, including those requested by destroy hooks.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CommitDestroys()
     {
         for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
@@ -368,7 +360,6 @@ public sealed class World
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DestroyNow(SceneObject target)
     {
         if (target.IsDestroyed) return; // went with an ancestor
@@ -380,7 +371,6 @@ public sealed class World
         MarkDestroyed(target);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void DeactivateForTeardown(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
@@ -391,7 +381,6 @@ public sealed class World
         for (var i = 0; i < transform.ChildCount; i++) DeactivateForTeardown(transform.GetChild(i).Owner);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunDestroyHooks(SceneObject obj)
     {
         var behaviours = obj.BehaviourList;
@@ -418,7 +407,6 @@ public sealed class World
         ObjectDestroyed.Raise(obj);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
