@@ -30,6 +30,9 @@ internal static class PlayCommand
         using var ads = content.Ads.CreateNetwork();
         desktop.Platform.Ads = ads;
         GameStartup.Start(host, new GameStartOptions { Content = content });
+        // From here on each level change hands the last level's memory back at once (not the first load:
+        // start-up does not wait for a collection).
+        host.Scenes.CollectAfterLoad = true;
         Log.Info($"window ready {desktop.Window.Fit.Width}x{desktop.Window.Fit.Height}, data folder {dataFolder}");
         desktop.CloseRequested += () =>
         {

@@ -22,6 +22,16 @@ public sealed class SceneManager
 
     public SceneInfo? Active { get; private set; }
 
+    /// <summary>
+    /// When set, every load ends with a full garbage collection. A replaced scene's objects all die at
+    /// once, and a game that allocates almost nothing while it plays would leave them (a level's large
+    /// mesh arrays above all) for minutes, until the collector's budgets run out, the process's memory
+    /// growing level after level meanwhile; the runtime's compiler scratch memory is only handed back
+    /// after a collection as well. A long-running window sets it; headless runs that play levels back to
+    /// back leave it off.
+    /// </summary>
+    public bool CollectAfterLoad { get; set; }
+
     public int Count => scenes.Count;
 
     /// <summary>Registers a scene; its builder creates the scene's objects in the current world.</summary>
@@ -98,5 +108,6 @@ public sealed class SceneManager
         Active = scene.Info;
         scene.Build();
         Loaded.Raise(scene.Info, SceneLoadMode.Single);
+        if (CollectAfterLoad) GC.Collect();
     }
 }

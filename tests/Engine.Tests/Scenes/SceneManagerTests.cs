@@ -61,4 +61,34 @@ public class SceneManagerTests
         t.Step();
         Assert.NotNull(SceneObject.Find("track"));
     }
+
+    [Fact]
+    public void With_collection_after_load_a_replaced_scene_is_gone_once_the_load_is_done()
+    {
+        using var t = new TestHost();
+        var built = new List<WeakReference>();
+        t.Host.Scenes.Register("gameplay", 0, () =>
+        {
+            var level = SceneObject.Create("level");
+            if (built.Count > 0) return;
+            // A level-sized mesh: its arrays live on the large object heap, which only a full collection frees.
+            var mesh = new Mesh("track");
+            mesh.Set(new Vec3[30_000], new int[90_000]);
+            level.AddBehaviour<MeshRenderer>().Mesh = mesh;
+            built.Add(new WeakReference(level));
+            built.Add(new WeakReference(mesh));
+        });
+        t.Host.Scenes.LoadNow(0);
+        t.Step();
+        // The level has played long enough for its objects to reach the oldest generation, where the
+        // collections a little allocation brings about do not look.
+        GC.Collect();
+        GC.Collect();
+        t.Host.Scenes.CollectAfterLoad = true;
+
+        t.Host.Scenes.Load(0);
+        t.Step();
+
+        Assert.Equal([false, false], built.Select(w => w.IsAlive));
+    }
 }
