@@ -124,6 +124,8 @@ public sealed class SessionSoakTests
 
                 // on the menu before playing: now and then a boost (or its ad, short of coins), or the consent cards asked for again
                 if (session % 7 == 3) coins = SoakMenuActions.BuyBoost(game, ads!, session / 7 % 3, coins, session);
+                // a new player's first sessions are short of coins: their taps bring the ad boost card
+                else if (session % SessionsPerPlayer is > 0 and < 10) coins = SoakMenuActions.BuyBoost(game, ads!, session % 3, coins, session);
                 if (session % 40 == 17) SoakLaunch.ShowTheConsentAgain(game, session);
 
                 // the sound and music switches flipped in a pattern of their own
