@@ -8,7 +8,8 @@ namespace Cupline.Services;
 /// Runs the three consent cards on the overlay: terms, privacy and age (Continue is enabled only while
 /// all three are accepted), then personalised ads and analytics, then leaderboard sign-in. Finishing
 /// saves the answers and fades the overlay out. Whenever it is enabled it shows the cards on a first
-/// launch and otherwise finishes at once, writing the saved answers again.
+/// launch and otherwise finishes at once, writing the saved answers again, unless the menu's privacy
+/// button asked for them (<see cref="ShowAgain"/>).
 /// </summary>
 public sealed class LegalUI : Behaviour
 {
@@ -22,6 +23,9 @@ public sealed class LegalUI : Behaviour
     public Toggle? ageT;
     public Toggle? adT;
     public Toggle? anaT;
+
+    // Set by the menu's privacy button: the next enabling shows the cards although consent is saved.
+    private bool reopened;
 
     private static Legal Model => Legal.current ?? throw new InvalidOperationException("the consent cards need the scene's Legal");
 
@@ -49,24 +53,24 @@ public sealed class LegalUI : Behaviour
         anaT?.SetIsOnWithoutNotify(legal.analytics);
         // In the load of the first consent the overlay comes back (for the quit card) with the cards as the
         // last finish left them, closed; only the scene's start shows the first card.
-        if (legal.firstTime) UIManager.current?.ShowLegalCard();
+        if (legal.firstTime || reopened) UIManager.current?.ShowLegalCard();
         else Finish();
     }
 
     /// <summary>
-    /// The menu's consent button: in the load of the first consent the cards start over at the first one
-    /// (the last finish closed them all, and an overlay with no card could not be left); once consent is
-    /// saved, enabling the cards closes the overlay again at once.
+    /// The menu's privacy button: the cards start over at the first one (the last finish closed them all,
+    /// and an overlay with no card could not be left), their toggles showing the answers given, and are
+    /// answered and saved as at the first launch; a player can look at the terms again or change what ads
+    /// and statistics may use.
     /// </summary>
     public void ShowAgain()
     {
-        if (Model.firstTime)
-        {
-            termsAgree?.SetActive(true);
-            privacyCard?.SetActive(false);
-            gpgCard?.SetActive(false);
-        }
+        termsAgree?.SetActive(true);
+        privacyCard?.SetActive(false);
+        gpgCard?.SetActive(false);
+        reopened = true;
         UIManager.current?.ShowLegalCard();
+        reopened = false; // the cards were already up: the next enabling is an ordinary one
     }
 
     public void AcceptTerms(bool b)

@@ -19,6 +19,9 @@ public class ConsentAndAdsSceneTests
     private static readonly Vec2 CardButton = new(540, 390);
     private static readonly Vec2 Allow = new(745, 680);
 
+    // The menu's privacy button, in the bottom-right corner (150 across, 48 in from the edges).
+    private static readonly Vec2 PrivacyButton = new(1080 - 48 - 75, 48 + 75);
+
     // The lose panel's offer under its card, and the ad card's close button.
     private static readonly Vec2 LoseOffer = new(540, 360);
     private static readonly Vec2 CloseAd = new(980, 1820);
@@ -64,6 +67,36 @@ public class ConsentAndAdsSceneTests
         Assert.True(GPGController.initFinished);
         var saved = Assert.IsType<LegalSave>(SaveSys.Load(Legal.SaveName));
         Assert.Equal((true, false, true, true), (saved.conditions, saved.ads, saved.analytics, saved.gpg));
+    }
+
+    [Fact]
+    public void The_menus_privacy_button_brings_back_the_cards_of_a_saved_consent_and_the_new_answers_are_saved()
+    {
+        using var s = new GameScene();
+        SaveSys.Save(Legal.SaveName, new LegalSave(true, false, true, false));
+        s.Game.Load(0);
+        s.Step(60);
+        var overlay = Cupline.UI.UIManager.current!.miscellaneousUI!;
+        var ui = Cupline.UI.UIManager.current!.legal!.GetBehaviour<LegalUI>() ?? throw new InvalidOperationException("no consent cards");
+        Assert.False(overlay.ActiveSelf); // consent saved: no card at the start
+
+        Tap(s, PrivacyButton);
+        s.Step(30);
+        Assert.True(ui.termsAgree!.ActiveInHierarchy, "the privacy button did not bring the cards back");
+        Assert.True(ui.termsT!.IsOn && ui.continueNext!.Interactable); // the answers given stand
+        Assert.Equal((false, true), (ui.adT!.IsOn, ui.anaT!.IsOn));
+
+        Tap(s, CardButton);
+        Tap(s, FirstRow);  // personalised ads allowed now
+        Tap(s, SecondRow); // analytics no longer
+        Tap(s, CardButton);
+        Tap(s, Allow);
+        s.Step(30);
+
+        Assert.False(overlay.ActiveSelf);
+        var saved = Assert.IsType<LegalSave>(SaveSys.Load(Legal.SaveName));
+        Assert.Equal((true, true, false, true), (saved.conditions, saved.ads, saved.analytics, saved.gpg));
+        Assert.True(Legal.current!.ads); // the running load follows the new answers too
     }
 
     [Theory]

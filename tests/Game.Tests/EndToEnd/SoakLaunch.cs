@@ -114,16 +114,24 @@ internal sealed class SoakLaunch
         Answer(game, cards, ConsentAnswers[(turn + 1) % ConsentAnswers.Length], session);
     }
 
-    /// <summary>The menu's way to the cards in a later load: the answers stand, the overlay closes at once and the save is unchanged.</summary>
+    /// <summary>
+    /// The menu's privacy button in a later load, tapped once the overlay has gone (it takes every touch
+    /// till then): the cards come back at the first card, are answered as before, and the save holds the same answers.
+    /// </summary>
     public static void ShowTheConsentAgain(HeadlessGame game, int session)
     {
         var before = Assert.IsType<LegalSave>(SaveSys.Load(Legal.SaveName));
-        Menu.ShowLegalCards();
-        game.Step(30);
-        Assert.False(UIManager.current!.miscellaneousUI!.ActiveSelf, $"session {session}: the consent overlay stayed over a later load");
-        var after = Assert.IsType<LegalSave>(SaveSys.Load(Legal.SaveName));
-        Assert.True((before.conditions, before.ads, before.analytics, before.gpg) == (after.conditions, after.ads, after.analytics, after.gpg),
-            $"session {session}: the answers changed without the cards: {(after.conditions, after.ads, after.analytics, after.gpg)}");
+        var cards = Cards;
+        var overlay = UIManager.current!.miscellaneousUI!;
+        for (var frame = 0; overlay.ActiveSelf; frame++)
+        {
+            Assert.True(frame < 200, $"session {session}: the overlay never left the menu");
+            game.Step();
+        }
+        SoakTaps.Tap(game, SoakTaps.ButtonIn(UIManager.current.mainMenu!, "Privacy"), $"session {session}, menu");
+        game.Step();
+        Assert.True(cards.termsAgree!.ActiveInHierarchy, $"session {session}: the consent cards did not come back from the menu in a later load");
+        Answer(game, cards, (before.ads, before.analytics, before.gpg), session);
     }
 
     private static LegalUI Cards => UIManager.current?.legal?.GetBehaviour<LegalUI>() ?? throw new InvalidOperationException("no consent cards");

@@ -96,6 +96,7 @@ public class ScreenFlowTests
         s.StepFor(0.4f);
         Assert.Equal("background pause overlay", Visible(s));
         Assert.True(s.Built.Overlay.Warning.ActiveSelf);   // a session has begun: quitting loses it
+        Assert.False(s.Built.Overlay.Saved.ActiveSelf);
 
         s.Tap(s.Built.Overlay.Cancel);
         s.StepFor(0.4f);
@@ -124,7 +125,8 @@ public class ScreenFlowTests
         s.Back();
         s.StepFor(0.4f);
         Assert.EndsWith("overlay", Visible(s));
-        Assert.Equal(afterSession, s.Built.Overlay.Warning.ActiveSelf);
+        // One line or the other between the title and the buttons, never an empty gap.
+        Assert.Equal((afterSession, !afterSession), (s.Built.Overlay.Warning.ActiveSelf, s.Built.Overlay.Saved.ActiveSelf));
         Assert.True(afterSession ? Game.isStopped : Game.iddle);   // the card leaves the session alone
     }
 

@@ -24,6 +24,9 @@ public static class Icons
 
     public static Texture MusicOff => set.Value.MusicOff;
 
+    /// <summary>A shield with a tick: the privacy and terms cards.</summary>
+    public static Texture Privacy => set.Value.Privacy;
+
     public static Texture Coin => set.Value.Coin;
 
     public static Texture Star => set.Value.Star;
@@ -57,6 +60,15 @@ public static class Icons
         {
             Note(c);
             c.Line(22, 22, 106, 106, 9, White);
+        });
+
+        public readonly Texture Privacy = Glyph("icon-privacy", c =>
+        {
+            // The shield's outline, point by point, then the tick inside it.
+            ReadOnlySpan<Vec2> outline = [new(30, 62), new(30, 30), new(64, 16), new(98, 30), new(98, 62), new(86, 90), new(64, 112), new(42, 90), new(30, 62)];
+            for (var i = 0; i + 1 < outline.Length; i++) c.Line(outline[i].X, outline[i].Y, outline[i + 1].X, outline[i + 1].Y, 9, White);
+            c.Line(46, 64, 59, 78, 10, White);
+            c.Line(59, 78, 83, 50, 10, White);
         });
 
         public readonly Texture Coin = Glyph("icon-coin", c =>

@@ -8,12 +8,13 @@ namespace Cupline.SceneSetup.Screens;
 
 /// <summary>
 /// The main menu: the juice wave behind it, the title, the coin balance, the three boosts, the plane list,
-/// the big Play button with the level under it, and the sound and music switches. The welcome card
+/// the big Play button with the level under it, the sound and music switches and, in the other corner,
+/// the privacy button that brings the consent cards back. The welcome card
 /// (<see cref="WelcomeScreen"/>) shows it after each load.
 /// </summary>
 public static class MainMenuScreen
 {
-    public sealed record Parts(UiRect Panel, MainMenu Handler, Button Play, Label Level, UiRect Boosts, UiRect Planes, AudioManagerUI Switches, MenuMetaScreen.Parts Meta);
+    public sealed record Parts(UiRect Panel, MainMenu Handler, Button Play, Label Level, UiRect Boosts, UiRect Planes, AudioManagerUI Switches, Button Privacy, MenuMetaScreen.Parts Meta);
 
     public static Parts Create(Transform parent)
     {
@@ -36,8 +37,9 @@ public static class MainMenuScreen
         var sound = UiKit.IconToggle("Sound", panel.Transform, Vec2.Zero, new Vec2(ScreenStyle.Margin, ScreenStyle.Margin), Icons.SoundOn, Icons.SoundOff);
         var music = UiKit.IconToggle("Music", panel.Transform, Vec2.Zero, new Vec2(ScreenStyle.Margin * 2 + ScreenStyle.IconButton, ScreenStyle.Margin), Icons.MusicOn, Icons.MusicOff);
         var switches = panel.Owner.AddBehaviour(new AudioManagerUI { audio = sound, music = music });
+        var privacy = UiKit.IconButton("Privacy", panel.Transform, new Vec2(1, 0), new Vec2(-ScreenStyle.Margin, ScreenStyle.Margin), Icons.Privacy, handler.ShowLegalCards);
 
         var meta = MenuMetaScreen.Create(panel, handler, boosts, planes);
-        return new Parts(panel, handler, play, level, boosts, planes, switches, meta);
+        return new Parts(panel, handler, play, level, boosts, planes, switches, privacy, meta);
     }
 }

@@ -103,6 +103,19 @@ public static class UiKit
         return Picture(Fill("Face", parent), color, radius: radius);
     }
 
+    /// <summary>A round button with an icon, the size of the switches, in the level's colour.</summary>
+    public static Button IconButton(string name, Transform parent, Vec2 anchor, Vec2 offset, Texture icon, Action onClick)
+    {
+        var rect = Box(name, parent, anchor, new Vec2(ScreenStyle.IconButton, ScreenStyle.IconButton), offset);
+        var disc = Raised(rect.Transform, ScreenStyle.Primary(0), ScreenStyle.IconButton / 2, depth: 6, blur: 14);
+        rect.Owner.AddBehaviour(new LevelTint { Target = disc, ColorOf = ScreenStyle.Primary });
+        var button = rect.Owner.AddBehaviour(new Button { Target = disc, PressedTint = new Rgba(0.8f, 0.8f, 0.84f) });
+        button.Clicked.Add(onClick);
+        rect.Owner.AddBehaviour(new PressFeel { Button = button });
+        Picture(Fill("Icon", rect.Transform, 28), Rgba.White, icon);
+        return button;
+    }
+
     /// <summary>A round switch with an icon for each state; the disc takes the level's colour while on.</summary>
     public static Toggle IconToggle(string name, Transform parent, Vec2 anchor, Vec2 offset, Texture on, Texture off)
     {
