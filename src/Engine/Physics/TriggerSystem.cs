@@ -16,8 +16,9 @@ public sealed class TriggerSystem
     private int[] order = new int[64];         // indices into `all`, active ones sorted by SweepMin
     private int[] remap = new int[64];
     private bool sweepZ = true;
-    private HashSet<long> touching = new();
-    private HashSet<long> touchingNext = new();
+    // Room for more contacts at once than a run meets, so a crowded step does not grow them mid-run.
+    private HashSet<long> touching = new(64);
+    private HashSet<long> touchingNext = new(64);
     private readonly List<Pair> entered = new();
 
     private struct Entry
