@@ -65,6 +65,7 @@ public partial class PlayerManager : ColorSwitching
     private Action? endSession;
     private Action<float>? writeSpeed;
     private bool stopping;
+    private int stopTween = -1;
     private long touchFrame = -1;
 
     /// <summary>True once <see cref="Stop"/> has begun the slow-down; a second stop changes nothing.</summary>
@@ -153,7 +154,7 @@ public partial class PlayerManager : ColorSwitching
         stopping = true;
         writeSpeed ??= value => speed = value;
         endSession ??= Game.EndSession;
-        Tween.Value(Owner, speed, 0f, StopDuration, writeSpeed).OnComplete(endSession);
+        stopTween = Tween.Value(Owner, speed, 0f, StopDuration, writeSpeed).OnComplete(endSession).Id;
     }
 
     /// <summary>One step of movement: nothing while paused; otherwise along the path, then the cup towards the target.</summary>
@@ -221,13 +222,20 @@ public partial class PlayerManager : ColorSwitching
         TakeHeldTouch();
     }
 
-    public override void ExecuteOnSessionPause() => pause = true;
+    // A pause during the slow-down holds it too: ended under the pause panel, the session would leave
+    // the pause and the end-of-level panels up together, and Resume would run an ended session.
+    public override void ExecuteOnSessionPause()
+    {
+        pause = true;
+        if (stopping) Tween.Pause(stopTween);
+    }
 
     public override void ExecuteOnSessionEnd() => pause = true;
 
     public override void ExecuteOnSessionResumed()
     {
         pause = false;
+        if (stopping) Tween.Resume(stopTween);
         TakeHeldTouch();
     }
 }

@@ -108,6 +108,28 @@ public sealed class MovementTests : IDisposable
     }
 
     [Fact]
+    public void A_pause_during_the_slow_down_holds_it_and_the_session_ends_only_after_resume()
+    {
+        var player = scene.Start(0);
+        scene.Step(5);
+
+        player.Stop();
+        scene.Step(15);                                // half way down
+        Game.PauseSession();                           // the back key at the finish line
+        scene.Step(60);
+
+        Assert.True(Game.isPaused);
+        Assert.Equal(PlayerManager.RunSpeed / 2, player.speed, 3);
+
+        Game.ResumeSession();
+        scene.Step(13);                                // the other half of the slow-down, from where it stood
+        Assert.True(Game.isRunning);
+        scene.Step(3);
+        Assert.True(Game.isStopped);
+        Assert.Equal(0f, player.speed);
+    }
+
+    [Fact]
     public void Finishing_and_running_dry_in_the_same_slow_down_end_the_session_once()
     {
         var player = scene.Start(0);
