@@ -13,6 +13,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
     private readonly AdNetworkThread thread = new();
     private readonly IAdPresenter? presenter;
     private readonly object gate = new();
+    // The game keeps one network for its whole run: only the latest calls are kept, enough for any test.
+    public const int KeptCalls = 256;
     private readonly List<AdCall> calls = new();
     private AdShowing? showing;
 
@@ -33,7 +35,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
     /// <summary>The network's thread while it runs, so tests can tell where an event came from.</summary>
     public int? NetworkThreadId => thread.ThreadId;
 
-    /// <summary>Every create, load, show and destroy made so far, in order (a copy).</summary>
+    /// <summary>The latest <see cref="KeptCalls"/> creates, loads, shows and destroys, in order (a copy).</summary>
     public IReadOnlyList<AdCall> Calls
     {
         get { lock (gate) return calls.ToArray(); }
@@ -57,7 +59,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
 
     private void Record(AdCall call)
     {
-        lock (gate) calls.Add(call);
+        lock (gate)
+        {
+            if (calls.Count == KeptCalls) calls.RemoveAt(0);
+            calls.Add(call);
+        }
     }
 
     private enum AdState { New, Loading, Loaded, Failed, Shown, Destroyed }

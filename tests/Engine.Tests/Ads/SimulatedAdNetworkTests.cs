@@ -172,6 +172,18 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
+    public void A_long_run_keeps_only_the_latest_calls()
+    {
+        // the game keeps one network for its whole run, so its record of calls must not grow with it
+        using var network = new SimulatedAdNetwork(new AdNetworkSettings { LoadDelay = TimeSpan.FromHours(1) });
+        for (var i = 0; i < SimulatedAdNetwork.KeptCalls + 10; i++) network.CreateRewarded("unit-" + i);
+
+        var calls = network.Calls;
+        Assert.Equal(SimulatedAdNetwork.KeptCalls, calls.Count);
+        Assert.Equal("unit-" + (SimulatedAdNetwork.KeptCalls + 9), calls[^1].AdUnitId);
+    }
+
+    [Fact]
     public void A_destroyed_interstitial_raises_nothing_more_and_cannot_be_shown()
     {
         using var t = new TestHost();
