@@ -154,12 +154,13 @@ public class MenuScreensTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Quitting_on_the_streak_card_still_pays_its_coins_once(bool tappedFirst)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]                                    // a double tap, the second while the card fades
+    public void Quitting_on_the_streak_card_still_pays_its_coins_once(int taps)
     {
         using var s = Screens(coins: 100, welcome: true, dates: [Day(-2), Day(-1)]);
-        if (tappedFirst) s.Tap(s.Built.Welcome.Button);
+        for (var i = 0; i < taps; i++) s.Tap(s.Built.Welcome.Button);
 
         var coinFile = SaveSys.PathOf(PropertyManager.coin.name);
         s.Game.Host.Dispose();                         // the window closed: the world torn down as it is
