@@ -104,6 +104,8 @@ public sealed class DesktopRunner : IDisposable
         if (Platform.QuitRequested) return false;
         CheckScreenshotRequestFile();
         Draw(host);
+        // after the frame is shown: a picture first seen mid-run would otherwise be painted in its frame
+        Texture.PaintNextDeferred();
         return !Platform.QuitRequested;
     }
 

@@ -1,12 +1,19 @@
+using System.Collections.Concurrent;
+
 namespace Cupline.Engine.Rendering;
 
 /// <summary>
 /// An RGBA image, rows from the top, made by the game's own code. <see cref="Version"/> grows on edits.
 /// A deferred texture is painted the first time its pixels are read (usually when it is first drawn),
-/// so pictures nobody looks at cost nothing at start-up. Main thread only.
+/// so pictures nobody looks at cost nothing at start-up; a runner paints the rest in the frames after
+/// the first (<see cref="PaintNextDeferred"/>), so none is first painted in the middle of play. Main
+/// thread only.
 /// </summary>
 public sealed class Texture
 {
+    // Deferred textures in the order they were made; may be made on a loading thread.
+    private static readonly ConcurrentQueue<Texture> deferred = new();
+
     private Rgba[]? pixels;
     private Action<Texture>? painter;
 
@@ -28,6 +35,22 @@ public sealed class Texture
         Width = width;
         Height = height;
         painter = paint;
+        deferred.Enqueue(this);
+    }
+
+    /// <summary>
+    /// Paints the oldest deferred texture that has not been read yet; false when none is left. Costs one
+    /// picture's painting, so a runner calls it once a frame once the first frame is shown.
+    /// </summary>
+    public static bool PaintNextDeferred()
+    {
+        while (deferred.TryDequeue(out var texture))
+        {
+            if (texture.pixels is not null) continue;
+            _ = texture.Pixels;
+            return true;
+        }
+        return false;
     }
 
     public string Name { get; }

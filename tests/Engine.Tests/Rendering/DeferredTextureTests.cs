@@ -23,4 +23,18 @@ public class DeferredTextureTests
         Assert.True(texture.IsPainted);
         Assert.Equal(1, texture.Version);
     }
+
+    [Fact]
+    public void Painting_in_spare_frames_paints_each_unread_texture_once()
+    {
+        var paints = new int[3];
+        var textures = Enumerable.Range(0, 3).Select(i => new Texture("t" + i, 1, 1, _ => paints[i]++)).ToArray();
+        _ = textures[1].Pixels;            // drawn already: not painted again
+
+        // other tests may make deferred textures at the same time: drain them all
+        while (Texture.PaintNextDeferred()) { }
+
+        Assert.Equal([1, 1, 1], paints);
+        Assert.All(textures, t => Assert.True(t.IsPainted));
+    }
 }
