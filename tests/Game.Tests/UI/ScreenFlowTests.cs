@@ -112,7 +112,7 @@ public class ScreenFlowTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void On_the_menu_and_on_the_end_panel_the_back_key_shows_the_quit_card_warning_only_after_a_session(bool afterSession)
+    public void On_the_menu_and_on_the_end_panel_the_back_key_shows_the_quit_card_note_that_progress_is_kept(bool afterSession)
     {
         using var s = new ScreensFixture().Ready();
         if (afterSession)
@@ -125,8 +125,9 @@ public class ScreenFlowTests
         s.Back();
         s.StepFor(0.4f);
         Assert.EndsWith("overlay", Visible(s));
-        // One line or the other between the title and the buttons, never an empty gap.
-        Assert.Equal((afterSession, !afterSession), (s.Built.Overlay.Warning.ActiveSelf, s.Built.Overlay.Saved.ActiveSelf));
+        // One line or the other between the title and the buttons, never an empty gap; an ended
+        // session is saved when quitting tears the scene down, so nothing would be lost.
+        Assert.Equal((false, true), (s.Built.Overlay.Warning.ActiveSelf, s.Built.Overlay.Saved.ActiveSelf));
         Assert.True(afterSession ? Game.isStopped : Game.iddle);   // the card leaves the session alone
     }
 
