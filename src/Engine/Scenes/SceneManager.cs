@@ -26,9 +26,8 @@ public sealed class SceneManager
     /// When set, every load ends with a full garbage collection. A replaced scene's objects all die at
     /// once, and a game that allocates almost nothing while it plays would leave them (a level's large
     /// mesh arrays above all) for minutes, until the collector's budgets run out, the process's memory
-    /// growing level after level meanwhile; the runtime's compiler scratch memory is only handed back
-    /// after a collection as well. A long-running window sets it; headless runs that play levels back to
-    /// back leave it off.
+    /// growing level after level meanwhile. A long-running window sets it; headless runs that play
+    /// levels back to back leave it off.
     /// </summary>
     public bool CollectAfterLoad { get; set; }
 
