@@ -54,6 +54,10 @@ public abstract partial class Node
 
     // The urn holds each output's id as many times as its weight, in output order; index k of a single
     // draw picks from it. Walking the cumulative weights finds urn[k] without building the urn.
+    // One per thread: content checks walk graphs on worker threads too.
+    [ThreadStatic]
+    static SubtractiveGenerator? choice;
+
     int GenerateProbability(int seed)
     {
         if (outputs is null)
@@ -66,7 +70,11 @@ public abstract partial class Node
                 urnSize = checked(urnSize + output.Probability);
         }
 
-        int k = new Random(seed).Range(0, urnSize);
+        // The first draw of a fresh Random(seed), from a generator re-seeded in place: a walk makes one
+        // choice a step, and a generator per choice was most of a track's garbage besides its objects.
+        SubtractiveGenerator generator = choice ??= new SubtractiveGenerator(0);
+        generator.Seed(Random.DeriveSeed(seed));
+        int k = generator.DrawRange(0, urnSize);
         foreach (var output in outputs)
         {
             if (output.Probability <= 0)

@@ -32,10 +32,13 @@ public sealed class SubtractiveGenerator
     }
 
     /// <summary>Seeds the generator. Seeds s and −s give the same sequence; <see cref="int.MinValue"/> counts as <see cref="int.MaxValue"/>.</summary>
+    public SubtractiveGenerator(int seed) => Seed(seed);
+
+    /// <summary>Starts the sequence of <paramref name="seed"/> afresh, as a new generator with that seed would.</summary>
     // Optimised from the first call: a node choice seeds a generator each time, thousands of times
     // while content is checked at start-up, long before tiered compilation would get to it.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public SubtractiveGenerator(int seed)
+    internal void Seed(int seed)
     {
         unchecked
         {
