@@ -50,7 +50,17 @@ public sealed class DesktopRunner : IDisposable
         var screen = new DesktopScreen(this.options.Width, this.options.Height);
         Platform = new DesktopPlatform(this.options.DataFolder, this.options.ContentFolder, screen) { Today = this.options.Today };
         fonts = new FontProvider(Platform.Log); // first: it looks for the system font while the window opens
-        Window = new RaylibWindow(this.options);
+        // The sound device opens on a worker while the window opens here: it needs nothing of the window.
+        var audioOpening = this.options.Audio ? RaylibAudioDevice.BeginOpening() : null;
+        try
+        {
+            Window = new RaylibWindow(this.options);
+        }
+        catch
+        {
+            if (audioOpening is not null && audioOpening.GetAwaiter().GetResult()) RL.CloseAudioDevice();
+            throw;
+        }
         if (Window.Fit.Shrunk)
         {
             var (_, _, aw, ah, source) = Window.WorkArea;
@@ -58,7 +68,7 @@ public sealed class DesktopRunner : IDisposable
         }
         screen.Attach(Window);
         Input = new RaylibInput(Window, Platform.Log);
-        Audio = new RaylibAudioDevice(Platform.Log, this.options.Audio);
+        Audio = new RaylibAudioDevice(Platform.Log, audioOpening);
         Renderer = new SceneRenderer();
         painter = new UiPainter(fonts, Renderer.TextureFor, this.options.CanvasWidth, this.options.CanvasHeight);
         widgets = new UiLayer(fonts, Renderer.TextureFor, this.options.CanvasWidth, this.options.CanvasHeight);

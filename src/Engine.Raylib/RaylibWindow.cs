@@ -24,9 +24,11 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
+        // The work area's functions are looked up in the library's symbol table while the window opens.
+        var workAreaFunctions = Task.Run(FindWorkAreaFunctions);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("could not open the window (is there a display?)");
-        Fit = FitToScreen(options.Width, options.Height, out var workArea);
+        Fit = FitToScreen(options.Width, options.Height, workAreaFunctions.GetAwaiter().GetResult(), out var workArea);
         WorkArea = workArea;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(90, 160);
@@ -66,9 +68,10 @@ public sealed unsafe class RaylibWindow : IDisposable
         return true;
     }
 
-    private static WindowFit FitToScreen(int width, int height, out (int X, int Y, int Width, int Height, string Source) area)
+    private static WindowFit FitToScreen(int width, int height, (nint GetMonitors, nint GetWorkarea) functions,
+        out (int X, int Y, int Width, int Height, string Source) area)
     {
-        area = ReadWorkArea();
+        area = ReadWorkArea(functions.GetMonitors, functions.GetWorkarea);
         var fit = WindowFit.Into(width, height, area.X, area.Y, area.Width, area.Height);
         if (!fit.Shrunk) return fit;
         RL.SetWindowSize(fit.Width, fit.Height);
@@ -76,13 +79,16 @@ public sealed unsafe class RaylibWindow : IDisposable
         return fit;
     }
 
+    // The window library's monitor list and work-area functions, zero where one cannot be found.
+    private static (nint GetMonitors, nint GetWorkarea) FindWorkAreaFunctions() => (
+        NativeSymbols.Find("libraylib", "InitWindow", "CloseWindow", "glfwGetMonitors", out _),
+        NativeSymbols.Find("libraylib", "InitWindow", "CloseWindow", "glfwGetMonitorWorkarea", out _));
+
     // The work area (the screen less panels and docks) of the window's monitor, from the window library when
     // its function can be found, else the whole monitor.
-    private static (int X, int Y, int Width, int Height, string Source) ReadWorkArea()
+    private static (int X, int Y, int Width, int Height, string Source) ReadWorkArea(nint getMonitors, nint getWorkarea)
     {
         var monitor = RL.GetCurrentMonitor();
-        var getMonitors = NativeSymbols.Find("libraylib", "InitWindow", "CloseWindow", "glfwGetMonitors", out _);
-        var getWorkarea = NativeSymbols.Find("libraylib", "InitWindow", "CloseWindow", "glfwGetMonitorWorkarea", out _);
         if (getMonitors != 0 && getWorkarea != 0)
         {
             int count;

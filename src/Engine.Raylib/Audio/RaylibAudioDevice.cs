@@ -20,14 +20,28 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private bool disposed;
 
     public RaylibAudioDevice(ILogSink? log = null, bool open = true)
+        : this(log, open ? Task.FromResult(Open()) : null)
+    {
+    }
+
+    /// <summary>A device opened by <see cref="BeginOpening"/>: it waits here for the opening to finish. Null runs silently.</summary>
+    public RaylibAudioDevice(ILogSink? log, Task<bool>? opening)
     {
         this.log = log;
-        if (open)
-        {
-            RL.InitAudioDevice();
-            IsReady = RL.IsAudioDeviceReady();
-        }
+        IsReady = opening is not null && opening.GetAwaiter().GetResult();
         if (!IsReady) log?.Write(LogLevel.Warning, "audio: no sound device, running silently");
+    }
+
+    /// <summary>
+    /// Opens the sound device on a worker thread, so it opens while the window does instead of after it
+    /// (the device needs nothing of the window). True when it is ready; hand the task to the constructor.
+    /// </summary>
+    public static Task<bool> BeginOpening() => Task.Run(Open);
+
+    private static bool Open()
+    {
+        RL.InitAudioDevice();
+        return RL.IsAudioDeviceReady();
     }
 
     /// <summary>False without a device, and after <see cref="Dispose"/> (late calls then do nothing).</summary>

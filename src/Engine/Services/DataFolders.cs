@@ -44,7 +44,18 @@ public static class DataFolders
         try
         {
             var probe = System.IO.Path.Combine(folder, ProbeName);
-            SafeFile.Replace(probe, "ok"u8);
+            // Written, not flushed: a file that can be made and written proves the folder; a flush to the
+            // disk proved nothing more (a full disk is usable) and held every start up for it.
+            var written = SafeFile.CreateFresh(probe);
+            try
+            {
+                using (written) written.Write("ok"u8);
+            }
+            catch
+            {
+                SafeFile.TryDelete(probe); // a write the disk had no room for leaves no probe behind
+                throw;
+            }
             File.Delete(probe);
         }
         catch (UnauthorizedAccessException)

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Cupline.Engine.Services;
 
 /// <summary>
@@ -100,10 +98,11 @@ public static class SafeFile
 
     private static (string Path, FileStream Stream) CreateTemporary(string path, FileShare share)
     {
-        // CreateNew fails on any existing entry, links included: the file opened is always the new one
+        // CreateNew fails on any existing entry, links included: the file opened is always the new one, so
+        // the name need only differ, not be secret (a cryptographic draw cost the start its library's loading)
         for (var attempt = 0; ; attempt++)
         {
-            var temporary = path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6)) + TemporaryEnding;
+            var temporary = path + "." + Random.Shared.GetHexString(12, lowercase: true) + TemporaryEnding;
             try
             {
                 return (temporary, new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, share, bufferSize: 0));
