@@ -41,11 +41,12 @@ public class TrackBuildBenchmarks
         host.Step(0);
     }
 
-    // A take-down is measured as it is a few levels into a session: its walk has run often enough for
-    // the runtime to have recompiled it in full. That takes more than the warm-up calls on a busy machine,
-    // where the background compiler lags: without this the measured calls ran the walk's first quick form.
-    [GlobalSetup(Target = nameof(TakeDownTrack))]
-    public void SetupTakeDown()
+    // A build and a take-down are measured as they run a few levels into a session: their code has run
+    // often enough for the runtime to have recompiled it in full (the shipped build starts from code
+    // compiled ahead of time). That takes more than the warm-up calls on a busy machine, where the
+    // background compiler lags: without this the measured calls ran the first quick forms.
+    [GlobalSetup(Targets = [nameof(BuildTrack), nameof(TakeDownTrack)])]
+    public void SetupWarm()
     {
         Setup();
         var until = Stopwatch.GetTimestamp() + 2 * Stopwatch.Frequency;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Path = Tamsel.Deckwright.Core.Path;
 
 namespace Tamsel.Deckwright.Builder;
@@ -22,8 +21,6 @@ internal static class BendChooser
     private enum Choice { Drawn, Mirrored, Straight }
 
     /// <summary>The turn of each stretch (0 for those that are not bends), chosen as above.</summary>
-    // Runs once per level, so tiered compilation would leave its search unoptimised for a whole session.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Turns(Stretch[] stretches, TrackClearance clearance)
     {
         var n = stretches.Length;

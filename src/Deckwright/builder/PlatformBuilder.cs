@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.CompilerServices;
 using Bezier = Tamsel.Deckwright.Core.Bezier;
 using Path = Tamsel.Deckwright.Core.Path;
 using Random = Tamsel.Skellow.Random;
@@ -243,9 +242,6 @@ public abstract class PlatformBuilder : Behaviour
         mesh.RecalculateBounds();
     }
 
-    // Bending runs a few times per level, so tiered compilation would leave its loops unoptimised for
-    // a whole session: compile them optimised at once.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BendMesh(Mesh mesh, float length)
     {
         var count = mesh.VertexCount;

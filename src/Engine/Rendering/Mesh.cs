@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Cupline.Engine.Rendering;
 
@@ -102,8 +101,6 @@ public sealed class Mesh
     }
 
     /// <summary>Smooth normals: each vertex gets the normalised sum of its triangles' area-weighted normals.</summary>
-    // Run a few times per track build, never often enough for tiered compilation to optimise its loops in time.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateNormals()
     {
         OwnGeometry();
@@ -125,7 +122,6 @@ public sealed class Mesh
         Changed();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
         if (vertices.Length == 0)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Cupline.Engine.Numerics;
 
 namespace Cupline.Engine.Scene;
@@ -121,8 +120,6 @@ public sealed partial class Transform
     /// With <paramref name="keepWorldPose"/> the world position, rotation and scale stay as they were;
     /// otherwise the local values stay and the world pose follows the new parent.
     /// </summary>
-    // Run for most objects of a track in a level's first frame: compiled fully at once.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (Owner.IsDestroyed)
@@ -208,7 +205,6 @@ public sealed partial class Transform
         foreach (var child in children) child.MarkDirty();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!worldDirty) return;

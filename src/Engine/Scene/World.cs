@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Cupline.Engine.Events;
 using Cupline.Engine.Physics;
 
@@ -64,9 +63,6 @@ public sealed class World
 
     // --- adding and activation ---
 
-    // The walks that bring a new tree in run for every object of a level's track in its first frame:
-    // compiled fully at once.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void AddTree(SceneObject root)
     {
         if (root.IsDestroyed) throw new InvalidOperationException($"Spawn: scene object '{root.Name}' is destroyed");
@@ -92,14 +88,12 @@ public sealed class World
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Attach(SceneObject obj)
     {
         SetWorld(obj, this);
         RefreshActivation(obj);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SetWorld(SceneObject obj, World? world)
     {
         obj.World = world;
@@ -109,7 +103,6 @@ public sealed class World
     }
 
     /// <summary>Brings the object's (and its descendants') active-in-hierarchy state up to date, running hooks pre-order.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RefreshActivation(SceneObject obj)
     {
         var parent = obj.Transform.Parent;
@@ -130,7 +123,6 @@ public sealed class World
         for (var i = 0; i < children.Count; i++) RefreshActivation(children[i].Owner);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Activate(Behaviour b)
     {
         if (b.IsDestroyed) return;

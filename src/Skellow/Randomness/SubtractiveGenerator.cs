@@ -35,9 +35,6 @@ public sealed class SubtractiveGenerator
     public SubtractiveGenerator(int seed) => Seed(seed);
 
     /// <summary>Starts the sequence of <paramref name="seed"/> afresh, as a new generator with that seed would.</summary>
-    // Optimised from the first call: a node choice seeds a generator each time, thousands of times
-    // while content is checked at start-up, long before tiered compilation would get to it.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Seed(int seed)
     {
         unchecked
