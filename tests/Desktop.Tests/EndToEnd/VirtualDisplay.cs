@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Cupline.Tests.Shared;
 
 namespace Cupline.Desktop.Tests.EndToEnd;
 
@@ -8,7 +8,7 @@ namespace Cupline.Desktop.Tests.EndToEnd;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private readonly Process? xvfb;
+    private readonly PrivateXServer? xvfb;
 
     public VirtualDisplay()
     {
@@ -19,31 +19,14 @@ public sealed class VirtualDisplay : IDisposable
             Name = existing;
             return;
         }
-        if (!ExternalTools.Exists("Xvfb"))
+        if (!PrivateXServer.Installed)
         {
             Unavailable = "Xvfb is not installed";
             return;
         }
-        for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1100x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                xvfb = p;
-                Name = $":{n}";
-                return;
-            }
-            if (!p.HasExited) p.Kill();
-        }
-        Unavailable = "could not start Xvfb";
+        xvfb = PrivateXServer.Start("1280x1100x24");
+        if (xvfb is null) Unavailable = "could not start Xvfb";
+        Name = xvfb?.Display;
     }
 
     /// <summary>The DISPLAY value, or null when no display could be had.</summary>
@@ -51,13 +34,5 @@ public sealed class VirtualDisplay : IDisposable
 
     public string? Unavailable { get; }
 
-    public void Dispose()
-    {
-        if (xvfb is { HasExited: false })
-        {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
-        }
-        xvfb?.Dispose();
-    }
+    public void Dispose() => xvfb?.Dispose();
 }

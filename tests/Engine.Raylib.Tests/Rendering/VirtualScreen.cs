@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Cupline.Tests.Shared;
 
 namespace Cupline.Engine.Raylib.Tests.Rendering;
 
@@ -9,26 +10,14 @@ namespace Cupline.Engine.Raylib.Tests.Rendering;
 /// </summary>
 internal sealed class VirtualScreen : IDisposable
 {
-    private readonly Process? server;
+    private readonly PrivateXServer? server;
 
     public VirtualScreen()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { Available = true; return; }
-        var xvfb = "/usr/bin/Xvfb";
-        if (!File.Exists(xvfb)) return;
-        var number = Enumerable.Range(70, 20).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { $":{number}", "-screen", "0", "1080x1920x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        server = Process.Start(start)!;
-        server.ErrorDataReceived += (_, _) => { };
-        server.OutputDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        server.BeginOutputReadLine();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists($"/tmp/.X11-unix/X{number}") && DateTime.UtcNow < deadline && !server.HasExited) Thread.Yield();
-        if (server.HasExited) return;
-        setenv("DISPLAY", $":{number}", 1);
-        Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
+        server = PrivateXServer.Start("1080x1920x24");
+        if (server is null) return;
+        SetDisplay(server.Display);
         Available = true;
     }
 
@@ -43,19 +32,15 @@ internal sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        if (server is { HasExited: false })
-        {
-            // A polite stop lets the server remove its socket and lock files.
-            kill(server.Id, 15);
-            if (!server.WaitForExit(5000)) server.Kill();
-        }
-        server?.Dispose();
+        if (server is null) return;
+        // The number is free for any other process once the server stops: a later window must not find it.
+        SetDisplay(null);
+        server.Dispose();
     }
 
     /// <summary>A display to click on with xdotool; skips the test (fails it in CI) when there is none.</summary>
     public static VirtualScreen ForClicks()
     {
-        ForgetStaleDisplay();
         var screen = new VirtualScreen();
         if (!screen.Available || !File.Exists("/usr/bin/xdotool"))
         {
@@ -82,14 +67,12 @@ internal sealed class VirtualScreen : IDisposable
         return desktop;
     }
 
-    /// <summary>A virtual screen an earlier test stopped leaves DISPLAY naming a server that is gone.</summary>
-    private static void ForgetStaleDisplay()
+    // Set in the native environment too, where the window library looks for it.
+    private static void SetDisplay(string? display)
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (display is not [':', .. var rest] || !int.TryParse(rest.Split('.')[0], out var number)) return;
-        if (File.Exists($"/tmp/.X11-unix/X{number}")) return;
-        unsetenv("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", null);
+        if (display is null) unsetenv("DISPLAY");
+        else setenv("DISPLAY", display, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", display);
     }
 
     /// <summary>Runs xdotool on the display and gives its output; a failure fails the test.</summary>
@@ -110,7 +93,4 @@ internal sealed class VirtualScreen : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int unsetenv(string name);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
 }
