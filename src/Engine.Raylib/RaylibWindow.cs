@@ -24,6 +24,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
+        if (!WindowSystemStarts()) throw new InvalidOperationException("could not open the window (is there a display?)");
         // The work area's functions are looked up in the library's symbol table while the window opens.
         var workAreaFunctions = Task.Run(FindWorkAreaFunctions);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
@@ -66,6 +67,15 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (closeRequestSeen || !RL.WindowShouldClose()) return false;
         closeRequestSeen = true;
         return true;
+    }
+
+    // When the windowing system cannot start (no display, or one that went away), the library's InitWindow
+    // goes on into its drawing set-up through unset function pointers and the process dies of a segfault.
+    // Starting it here first (the library's own start then finds it running) turns that into the error above.
+    private static bool WindowSystemStarts()
+    {
+        var init = NativeSymbols.Find("libraylib", "InitWindow", "CloseWindow", "glfwInit", out _);
+        return init == 0 || ((delegate* unmanaged[Cdecl]<int>)init)() != 0;
     }
 
     private static WindowFit FitToScreen(int width, int height, (nint GetMonitors, nint GetWorkarea) functions,
