@@ -35,6 +35,9 @@ public sealed class SubtractiveGenerator
     public SubtractiveGenerator(int seed) => Seed(seed);
 
     /// <summary>Starts the sequence of <paramref name="seed"/> afresh, as a new generator with that seed would.</summary>
+    // Optimised from the first call: a generator is made or re-seeded for every node choice, thousands of
+    // times while content is checked; measured, making one is otherwise slower than the framework's.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Seed(int seed)
     {
         unchecked
