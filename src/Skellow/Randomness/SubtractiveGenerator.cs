@@ -40,11 +40,13 @@ public sealed class SubtractiveGenerator
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Seed(int seed)
     {
+        // the table seen as a span: measured, its indexing is cheaper than the inline array's own here
+        Span<int> t = table;
         unchecked
         {
             int a = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
             int x = SeedingConstant - a;
-            table[55] = x;
+            t[55] = x;
             int y = 1;
             int k = 0;
             for (int i = 1; i < 55; i++)
@@ -53,11 +55,11 @@ public sealed class SubtractiveGenerator
                 k += 21;
                 if (k >= 55)
                     k -= 55;
-                table[k] = y;
+                t[k] = y;
                 y = x - y;
                 if (y < 0)
                     y += Modulus;
-                x = table[k];
+                x = t[k];
             }
 
             for (int round = 0; round < 4; round++)
@@ -68,10 +70,10 @@ public sealed class SubtractiveGenerator
                     int j = i + 30;
                     if (j >= 55)
                         j -= 55;
-                    int v = table[i] - table[1 + j];
+                    int v = t[i] - t[1 + j];
                     if (v < 0)
                         v += Modulus;
-                    table[i] = v;
+                    t[i] = v;
                 }
             }
         }
