@@ -15,7 +15,7 @@ namespace Cupline.Desktop;
 /// Takes a picture of every screen of the play cycle from the real window: a new player's menu (past the
 /// consent and the welcome card, which have pictures of their own), the
 /// tutorial, a level being played (by the autopilot), the pause panel, the quit card, the win panel, the
-/// earned card after the bonus, and a lost level's panel; and, in a run of its own before that, the meta
+/// earned card after the bonus, a lost level's panel and the quit card over it; and, in a run of its own before that, the meta
 /// game: each welcome message, boosts and a plane bought, the ad boost card and the new plane on the
 /// track. The tours press the screens' own buttons and the back key through the game's input, so what
 /// the pictures show is what a player gets.
@@ -118,6 +118,8 @@ internal static class ScreensCommand
             (t => Game.iddle && UIManager.current is { } ui && Shown(ui.mainMenu) && t > 1, () => Press("Play"), null),
             (_ => Game.isStopped && Shown(Find("Lose")) && OpacityOf(Ui().gameOverUI!) >= 1, null, null),
             (t => t > 1, null, "lose"),
+            (_ => true, input.PressBack, null),
+            (t => Shown(Ui().miscellaneousUI) && t > 0.5, null, "quit-after-session"),
         ];
     }
 
