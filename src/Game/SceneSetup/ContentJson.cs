@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Cupline.SceneSetup;
 
@@ -9,16 +9,8 @@ namespace Cupline.SceneSetup;
 /// </summary>
 public static class ContentJson
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
-
     /// <exception cref="ContentFileException">The file is missing, unreadable or refused.</exception>
-    public static T Load<T>(string path) where T : class
+    internal static T Load<T>(string path, JsonTypeInfo<T> type) where T : class
     {
         var name = System.IO.Path.GetFileName(path);
         string json;
@@ -27,15 +19,15 @@ public static class ContentJson
         {
             throw new ContentFileException($"{name}: cannot be read: {e.Message}", e);
         }
-        return Parse<T>(json, name);
+        return Parse(json, name, type);
     }
 
     /// <exception cref="ContentFileException">The text is refused.</exception>
-    public static T Parse<T>(string json, string fileName) where T : class
+    internal static T Parse<T>(string json, string fileName, JsonTypeInfo<T> type) where T : class
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new ContentFileException($"{fileName}: the file is empty");
+            return JsonSerializer.Deserialize(json, type) ?? throw new ContentFileException($"{fileName}: the file is empty");
         }
         catch (JsonException e)
         {

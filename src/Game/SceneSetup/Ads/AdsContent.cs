@@ -29,10 +29,10 @@ public sealed class AdsContent
     public SimulatedAdNetwork CreateNetwork() => new(Network, new HouseAdCard(HouseAd));
 
     /// <exception cref="ContentFileException">The file is missing or refused.</exception>
-    public static AdsContent Load(string contentFolder) => From(ContentJson.Load<AdsFile>(System.IO.Path.Combine(contentFolder, FileName)));
+    public static AdsContent Load(string contentFolder) => From(ContentJson.Load(System.IO.Path.Combine(contentFolder, FileName), ContentJsonContext.Default.AdsFile));
 
     /// <exception cref="ContentFileException">The text is refused.</exception>
-    public static AdsContent Parse(string json) => From(ContentJson.Parse<AdsFile>(json, FileName));
+    public static AdsContent Parse(string json) => From(ContentJson.Parse(json, FileName, ContentJsonContext.Default.AdsFile));
 
     private static AdsContent From(AdsFile file)
     {
@@ -71,7 +71,7 @@ public sealed class AdsContent
         return new AdsContent(units, network, houseAd);
     }
 
-    private sealed class AdsFile
+    internal sealed class AdsFile
     {
         public UnitsFile? Units { get; set; }
 
@@ -80,7 +80,7 @@ public sealed class AdsContent
         public HouseAdFile? HouseAd { get; set; }
     }
 
-    private sealed class UnitsFile
+    internal sealed class UnitsFile
     {
         public string? Interstitial { get; set; }
 
@@ -89,7 +89,7 @@ public sealed class AdsContent
         public string? FillBoost { get; set; }
     }
 
-    private sealed class NetworkFile
+    internal sealed class NetworkFile
     {
         public float LoadDelaySeconds { get; set; } = 1;
 
@@ -98,7 +98,7 @@ public sealed class AdsContent
         public float WatchSeconds { get; set; } = 5;
     }
 
-    private sealed class HouseAdFile
+    internal sealed class HouseAdFile
     {
         public string? Headline { get; set; }
 

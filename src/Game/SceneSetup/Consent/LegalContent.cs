@@ -29,10 +29,10 @@ public sealed partial class LegalContent
 
     /// <exception cref="ContentFileException">The file is missing or refused.</exception>
     public static LegalContent Load(string contentFolder) =>
-        From(ContentJson.Load<LegalFile>(System.IO.Path.Combine(contentFolder, FileName)), contentFolder);
+        From(ContentJson.Load(System.IO.Path.Combine(contentFolder, FileName), ContentJsonContext.Default.LegalFile), contentFolder);
 
     /// <exception cref="ContentFileException">The text is refused.</exception>
-    public static LegalContent Parse(string json, string contentFolder) => From(ContentJson.Parse<LegalFile>(json, FileName), contentFolder);
+    public static LegalContent Parse(string json, string contentFolder) => From(ContentJson.Parse(json, FileName, ContentJsonContext.Default.LegalFile), contentFolder);
 
     [GeneratedRegex("<link=\"?([^\">]*)\"?>", RegexOptions.CultureInvariant)]
     private static partial Regex LinkTag();
@@ -88,7 +88,7 @@ public sealed partial class LegalContent
             ? $"<link={url}>"
             : throw new ContentFileException($"{FileName}: field '{field}': link '{m.Groups[1].Value}' is not one of 'links'"));
 
-    private sealed class LegalFile
+    internal sealed class LegalFile
     {
         public Dictionary<string, string?>? Links { get; set; }
 
@@ -99,7 +99,7 @@ public sealed partial class LegalContent
         public SignInFile? SignIn { get; set; }
     }
 
-    private sealed class TermsFile
+    internal sealed class TermsFile
     {
         public string? Title { get; set; }
 
@@ -118,7 +118,7 @@ public sealed partial class LegalContent
         public string? Button { get; set; }
     }
 
-    private sealed class PrivacyFile
+    internal sealed class PrivacyFile
     {
         public string? Title { get; set; }
 
@@ -131,7 +131,7 @@ public sealed partial class LegalContent
         public string? Button { get; set; }
     }
 
-    private sealed class SignInFile
+    internal sealed class SignInFile
     {
         public string? Title { get; set; }
 

@@ -22,10 +22,10 @@ public sealed class PlaneCatalogue
 
     /// <summary>Reads and checks the file in <paramref name="contentFolder"/>.</summary>
     /// <exception cref="ContentFileException">The file is missing, cannot be read or is refused.</exception>
-    public static PlaneCatalogue Load(string contentFolder) => Check(ContentJson.Load<PlaneFile>(System.IO.Path.Combine(contentFolder, FileName)), FileName);
+    public static PlaneCatalogue Load(string contentFolder) => Check(ContentJson.Load(System.IO.Path.Combine(contentFolder, FileName), ContentJsonContext.Default.PlaneFile), FileName);
 
     /// <exception cref="ContentFileException">The text is refused.</exception>
-    public static PlaneCatalogue Parse(string json, string fileName = FileName) => Check(ContentJson.Parse<PlaneFile>(json, fileName), fileName);
+    public static PlaneCatalogue Parse(string json, string fileName = FileName) => Check(ContentJson.Parse(json, fileName, ContentJsonContext.Default.PlaneFile), fileName);
 
     /// <summary>
     /// The runtime planes: each with its model template (registered in <paramref name="library"/> as
@@ -118,7 +118,7 @@ public sealed class PlaneCatalogue
         }
     }
 
-    private sealed class PlaneFile
+    internal sealed class PlaneFile
     {
         public List<PlaneEntry>? Planes { get; set; }
     }

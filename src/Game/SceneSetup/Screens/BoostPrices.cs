@@ -22,10 +22,10 @@ public sealed class BoostPrices
 
     /// <summary>Reads and checks the file in <paramref name="contentFolder"/>.</summary>
     /// <exception cref="ContentFileException">The file is missing, unreadable or refused.</exception>
-    public static BoostPrices Load(string contentFolder) => Check(ContentJson.Load<BoostPrices>(System.IO.Path.Combine(contentFolder, FileName)), FileName);
+    public static BoostPrices Load(string contentFolder) => Check(ContentJson.Load(System.IO.Path.Combine(contentFolder, FileName), ContentJsonContext.Default.BoostPrices), FileName);
 
     /// <exception cref="ContentFileException">The text is refused.</exception>
-    public static BoostPrices Parse(string json, string fileName = FileName) => Check(ContentJson.Parse<BoostPrices>(json, fileName), fileName);
+    public static BoostPrices Parse(string json, string fileName = FileName) => Check(ContentJson.Parse(json, fileName, ContentJsonContext.Default.BoostPrices), fileName);
 
     private static BoostPrices Check(BoostPrices prices, string file)
     {

@@ -23,10 +23,10 @@ public sealed class TutorialContent
     public static TutorialContent Current => EngineHost.TryCurrent?.GetService<TutorialContent>() ?? new TutorialContent();
 
     /// <exception cref="ContentFileException">The file is missing, unreadable or refused.</exception>
-    public static TutorialContent Load(string contentFolder) => Check(ContentJson.Load<TutorialContent>(System.IO.Path.Combine(contentFolder, FileName)), FileName);
+    public static TutorialContent Load(string contentFolder) => Check(ContentJson.Load(System.IO.Path.Combine(contentFolder, FileName), ContentJsonContext.Default.TutorialContent), FileName);
 
     /// <exception cref="ContentFileException">The text is refused.</exception>
-    public static TutorialContent Parse(string json, string fileName = FileName) => Check(ContentJson.Parse<TutorialContent>(json, fileName), fileName);
+    public static TutorialContent Parse(string json, string fileName = FileName) => Check(ContentJson.Parse(json, fileName, ContentJsonContext.Default.TutorialContent), fileName);
 
     /// <summary>The boxes as the tutorial card shows them.</summary>
     public Tutorial.TutoBox[] ToBoxes() =>

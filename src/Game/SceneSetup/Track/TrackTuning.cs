@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Cupline.Engine.Numerics;
 
 namespace Cupline.SceneSetup.Track;
@@ -33,14 +32,6 @@ public sealed class TrackTuning
     /// <summary>The depth of a piece: the file's value, or <paramref name="fallback"/> when it names none.</summary>
     public float Length(string piece, float fallback) => Pieces.TryGetValue(piece, out var l) ? l : fallback;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
-
     /// <summary>Reads and checks <paramref name="path"/>; a missing file gives the defaults.</summary>
     /// <exception cref="TrackContentException">The file cannot be read or is refused.</exception>
     public static TrackTuning Load(string path)
@@ -61,7 +52,7 @@ public sealed class TrackTuning
         TrackTuning? tuning;
         try
         {
-            tuning = JsonSerializer.Deserialize<TrackTuning>(json, Options);
+            tuning = JsonSerializer.Deserialize(json, ContentJsonContext.Default.TrackTuning);
         }
         catch (JsonException e)
         {
