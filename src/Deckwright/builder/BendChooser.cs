@@ -18,97 +18,144 @@ internal static class BendChooser
     // (a track without bends only runs forward). No level of the game comes near it.
     private const int Budget = 20000;
 
-    private enum Choice { Drawn, Mirrored, Straight }
+    private enum Choice : byte { Drawn, Mirrored, Straight }
 
-    /// <summary>The turn of each stretch (0 for those that are not bends), chosen as above.</summary>
-    public static float[] Turns(Stretch[] stretches, TrackClearance clearance)
+    // One search's working memory per thread (content checks lay paths on worker threads), kept from
+    // level to level so that choosing allocates nothing once it has seen a track as long.
+    [ThreadStatic]
+    private static Search? spare;
+
+    /// <summary>Writes the turn of each stretch (0 for those that are not bends), chosen as above, into <paramref name="turns"/>.</summary>
+    public static void Turns(ReadOnlySpan<Stretch> stretches, TrackClearance clearance, Span<float> turns)
     {
-        var n = stretches.Length;
-        var choices = new Choice[n];
-        var samples = new List<Sampled>(n + 1);
-        var path = new Path();
-        samples.Add(Sample(path, 0));
-        var laid = 0;
-        var i = 0;
-        while (i < n)
+        // Taken while in use, so a search started inside another (none is today) gets its own.
+        var search = spare ?? new Search();
+        spare = null;
+        try
         {
-            var stretch = stretches[i];
-            stretch.Lay(path, TurnOf(stretch, choices[i]));
-            laid++;
-            if (!stretch.AddsSegment)
-            {
-                i++;
-                continue;
-            }
-            var added = Sample(path, path.GetLastSegmentIndex());
-            if (Keeps(samples, added, clearance))
-            {
-                samples.Add(added);
-                i++;
-                continue;
-            }
-            var j = i;
-            while (j >= 0 && (stretches[j].Type != Path.Type.arc || choices[j] == Choice.Straight)) j--;
-            if (j < 0 || laid > Budget) return Straightened(stretches);
-            choices[j]++;
-            for (var k = j + 1; k < n; k++) choices[k] = Choice.Drawn;
-            // Lay again up to the bend that changes; what lies before it is unchanged.
-            path = new Path();
-            var segments = 1;
-            for (var k = 0; k < j; k++)
-            {
-                stretches[k].Lay(path, TurnOf(stretches[k], choices[k]));
-                if (stretches[k].AddsSegment) segments++;
-            }
-            samples.RemoveRange(segments, samples.Count - segments);
-            i = j;
+            search.Run(stretches, clearance, turns);
         }
-        var turns = new float[n];
-        for (var k = 0; k < n; k++) turns[k] = TurnOf(stretches[k], choices[k]);
-        return turns;
+        finally
+        {
+            spare = search;
+        }
     }
 
-    private static float TurnOf(Stretch stretch, Choice choice) => stretch.Type != Path.Type.arc ? 0f : choice switch
+    private static float TurnOf(in Stretch stretch, Choice choice) => stretch.Type != Path.Type.arc ? 0f : choice switch
     {
         Choice.Drawn => stretch.Turn,
         Choice.Mirrored => -stretch.Turn,
         _ => 0f,
     };
 
-    private static float[] Straightened(Stretch[] stretches) => new float[stretches.Length];
-
-    // A segment's sample points with their box in the ground plane, worked out once rather than for every pair.
-    private readonly record struct Sampled(Vec3[] Points, Vec2 Min, Vec2 Max)
+    private sealed class Search
     {
-        public Sampled(Vec3[] points)
-            : this(points, default, default) => (Min, Max) = Box(points);
+        private const int PointsPerSample = Samples + 1;
+
+        private readonly Path path = new();
+        private Choice[] choices = [];
+        // Sampled segment m: its points at [m * PointsPerSample, (m + 1) * PointsPerSample), its box in the ground plane at m.
+        private Vec3[] points = [];
+        private Vec2[] mins = [];
+        private Vec2[] maxs = [];
+
+        public void Run(ReadOnlySpan<Stretch> stretches, TrackClearance clearance, Span<float> turns)
+        {
+            var n = stretches.Length;
+            Reserve(n);
+            Array.Clear(choices, 0, n);
+            path.KeepSegments(1);
+            // The anchor, then one sampled segment per stretch that adds one.
+            var sampled = 0;
+            Sample(0, sampled++);
+            var laid = 0;
+            var i = 0;
+            while (i < n)
+            {
+                var stretch = stretches[i];
+                stretch.Lay(path, TurnOf(stretch, choices[i]));
+                laid++;
+                if (!stretch.AddsSegment)
+                {
+                    i++;
+                    continue;
+                }
+                Sample(path.GetLastSegmentIndex(), sampled);
+                if (Keeps(sampled, clearance))
+                {
+                    sampled++;
+                    i++;
+                    continue;
+                }
+                var j = i;
+                while (j >= 0 && (stretches[j].Type != Path.Type.arc || choices[j] == Choice.Straight)) j--;
+                if (j < 0 || laid > Budget)
+                {
+                    turns[..n].Clear();
+                    return;
+                }
+                choices[j]++;
+                Array.Clear(choices, j + 1, n - j - 1);
+                // Back to the bend that changes; what lies before it is laid as it was.
+                var segments = 1;
+                for (var k = 0; k < j; k++)
+                    if (stretches[k].AddsSegment) segments++;
+                path.KeepSegments(segments);
+                sampled = segments;
+                i = j;
+            }
+            for (var k = 0; k < n; k++) turns[k] = TurnOf(stretches[k], choices[k]);
+        }
+
+        private void Reserve(int stretches)
+        {
+            if (choices.Length >= stretches) return;
+            choices = new Choice[stretches];
+            points = new Vec3[(stretches + 1) * PointsPerSample];
+            mins = new Vec2[stretches + 1];
+            maxs = new Vec2[stretches + 1];
+        }
+
+        private Span<Vec3> PointsOf(int sample) => points.AsSpan(sample * PointsPerSample, PointsPerSample);
+
+        // A segment's sample points with their box in the ground plane, worked out once rather than for every pair.
+        private void Sample(int segment, int sample)
+        {
+            var controls = path.SegmentPoints(segment);
+            var into = PointsOf(sample);
+            for (var j = 0; j <= Samples; j++) into[j] = Core.Bezier.ComputeBezier(controls, j / (float)Samples);
+            var min = new Vec2(float.MaxValue);
+            var max = new Vec2(float.MinValue);
+            foreach (var p in into)
+            {
+                var g = new Vec2(p.X, p.Z);
+                min = Vec2.Min(min, g);
+                max = Vec2.Max(max, g);
+            }
+            (mins[sample], maxs[sample]) = (min, max);
+        }
+
+        // The new segment (sample `added`, right after the kept ones) against every segment far enough behind it.
+        private bool Keeps(int added, TrackClearance clearance)
+        {
+            var last = added - clearance.PiecesApart;
+            for (var m = 0; m <= last; m++)
+                if (Crowded(m, added, clearance)) return false;
+            return true;
+        }
+
+        // Whether two sampled stretches come too close: any point of one near the polyline of the other.
+        private bool Crowded(int a, int b, TrackClearance clearance)
+        {
+            var distance = clearance.Distance;
+            var (aMin, aMax, bMin, bMax) = (mins[a], maxs[a], mins[b], maxs[b]);
+            if (!(aMin.X - distance < bMax.X && bMin.X - distance < aMax.X && aMin.Y - distance < bMax.Y && bMin.Y - distance < aMax.Y))
+                return false;
+            return NearPolyline(PointsOf(a), PointsOf(b), clearance) || NearPolyline(PointsOf(b), PointsOf(a), clearance);
+        }
     }
 
-    private static Sampled Sample(Path path, int segment)
-    {
-        var points = path.SegmentPoints(segment);
-        var samples = new Vec3[Samples + 1];
-        for (var j = 0; j <= Samples; j++) samples[j] = Core.Bezier.ComputeBezier(points, j / (float)Samples);
-        return new Sampled(samples);
-    }
-
-    // The new segment (the next index after the sampled ones) against every segment far enough behind it.
-    private static bool Keeps(List<Sampled> samples, Sampled added, TrackClearance clearance)
-    {
-        var last = samples.Count - clearance.PiecesApart;
-        for (var m = 0; m <= last; m++)
-            if (Crowded(samples[m], added, clearance)) return false;
-        return true;
-    }
-
-    // Whether two sampled stretches come too close: any point of one near the polyline of the other.
-    private static bool Crowded(Sampled a, Sampled b, TrackClearance clearance)
-    {
-        if (!BoxesNear(a, b, clearance.Distance)) return false;
-        return NearPolyline(a.Points, b.Points, clearance) || NearPolyline(b.Points, a.Points, clearance);
-    }
-
-    private static bool NearPolyline(Vec3[] points, Vec3[] line, TrackClearance clearance)
+    private static bool NearPolyline(ReadOnlySpan<Vec3> points, ReadOnlySpan<Vec3> line, TrackClearance clearance)
     {
         foreach (var p in points)
             for (var i = 0; i + 1 < line.Length; i++)
@@ -124,25 +171,5 @@ internal static class BendChooser
         var lengthSquared = abx * abx + abz * abz;
         var t = lengthSquared <= 1e-12f ? 0f : Math.Clamp(((p.X - a.X) * abx + (p.Z - a.Z) * abz) / lengthSquared, 0f, 1f);
         return Vec3.Lerp(a, b, t);
-    }
-
-    private static bool BoxesNear(Sampled a, Sampled b, float distance)
-    {
-        var (aMin, aMax) = (a.Min, a.Max);
-        var (bMin, bMax) = (b.Min, b.Max);
-        return aMin.X - distance < bMax.X && bMin.X - distance < aMax.X && aMin.Y - distance < bMax.Y && bMin.Y - distance < aMax.Y;
-    }
-
-    private static (Vec2 Min, Vec2 Max) Box(Vec3[] points)
-    {
-        var min = new Vec2(float.MaxValue);
-        var max = new Vec2(float.MinValue);
-        foreach (var p in points)
-        {
-            var g = new Vec2(p.X, p.Z);
-            min = Vec2.Min(min, g);
-            max = Vec2.Max(max, g);
-        }
-        return (min, max);
     }
 }

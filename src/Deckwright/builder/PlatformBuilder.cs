@@ -19,7 +19,7 @@ namespace Tamsel.Deckwright.Builder;
 /// successor, a piece template without a mesh) raises its error; the pieces placed so far stay in the
 /// scene and <see cref="platform"/> stays empty.
 /// </remarks>
-public abstract class PlatformBuilder : Behaviour
+public abstract partial class PlatformBuilder : Behaviour
 {
     private static readonly Vec3 Up = new(0, 1, 0);
 
@@ -119,25 +119,58 @@ public abstract class PlatformBuilder : Behaviour
         ArgumentNullException.ThrowIfNull(builder);
         onGetPlatform = getPlatform;
         Current = Final = builder.Root;
-        var path = new Path();
-        var placed = new List<SceneObject>();
+        var n = StretchCount(count);
+        // Sized for the whole track at once: a piece adds at most three points to the path.
+        var path = new Path(n, 3 * n);
+        var placed = new List<SceneObject>(n);
         Path = path;
         Segments = placed;
         var parent = SceneObject.Create("Platform");
-        var pieces = new List<(SceneObject Instance, Mesh Mesh)>();
+        parent.Transform.ReserveChildren(n);
 
-        // Every piece is placed (its creation hooks run in walk order) before any is laid on the path,
-        // so the bends can be chosen knowing every stretch.
-        var stretches = Walk(builder, count, seed, publish: true, segment =>
+        var scratch = Scratch.Take(n);
+        try
         {
-            var piece = CreatePlatform(parent, segment.Model);
-            pieces.Add(piece);
-            return piece.Mesh.Bounds.Size.Z;
-        });
-        var turns = clearance is null ? null : BendChooser.Turns(stretches, clearance);
-        for (var i = 0; i < stretches.Length; i++)
-            LayPlatform(pieces[i].Instance, pieces[i].Mesh, stretches[i], turns?[i] ?? stretches[i].Turn);
+            // Every piece is placed (its creation hooks run in walk order) before any is laid on the path,
+            // so the bends can be chosen knowing every stretch.
+            scratch.Parent = parent;
+            var stretches = scratch.Stretches;
+            Walk(builder, seed, publish: true, stretches, PlacePiece, scratch);
+            var turns = TurnsOf(stretches, clearance, scratch.Turns);
+            for (var i = 0; i < n; i++)
+                LayPlatform(placed[i], scratch.Meshes[i]!, stretches[i], turns[i]);
+        }
+        finally
+        {
+            scratch.Return();
+        }
         return new Platform(path, parent, placed);
+    }
+
+    // The walk's placing step in a build: the piece's own mesh kept for laying, its depth for the walk.
+    private static readonly Func<Segment, int, object, float> PlacePiece = static (segment, index, state) =>
+    {
+        var scratch = (Scratch)state;
+        var mesh = CreatePlatform(scratch.Parent!, segment.Model);
+        scratch.Meshes[index] = mesh;
+        return mesh.Bounds.Size.Z;
+    };
+
+    private static readonly Func<Segment, int, object, float> DepthFromModel = static (segment, _, state) =>
+        ((Func<Template?, float>)state)(segment.Model);
+
+    // The stretches of a walk: count − 1 steps and the closing piece; a count below 2 lays the closing piece alone
+    // (count − 1 of a very negative count would wrap around).
+    private static int StretchCount(int count) => count < 2 ? 1 : count;
+
+    // The turn each stretch is laid with: as drawn, or as the clearance lets it.
+    private static ReadOnlySpan<float> TurnsOf(ReadOnlySpan<Stretch> stretches, TrackClearance? clearance, Span<float> turns)
+    {
+        if (clearance is null)
+            for (var i = 0; i < stretches.Length; i++) turns[i] = stretches[i].Turn;
+        else
+            BendChooser.Turns(stretches, clearance, turns);
+        return turns;
     }
 
     /// <summary>
@@ -150,35 +183,44 @@ public abstract class PlatformBuilder : Behaviour
     {
         ArgumentNullException.ThrowIfNull(builder);
         ArgumentNullException.ThrowIfNull(depthOf);
-        var stretches = Walk(builder, count, seed, publish: false, segment => depthOf(segment.Model));
-        var turns = clearance is null ? null : BendChooser.Turns(stretches, clearance);
-        var path = new Path();
-        for (var i = 0; i < stretches.Length; i++) stretches[i].Lay(path, turns?[i] ?? stretches[i].Turn);
-        return path;
+        var n = StretchCount(count);
+        var scratch = Scratch.Take(n);
+        try
+        {
+            var stretches = scratch.Stretches;
+            Walk(builder, seed, publish: false, stretches, DepthFromModel, depthOf);
+            var turns = TurnsOf(stretches, clearance, scratch.Turns);
+            var points = 0;
+            for (var i = 0; i < n; i++) points += stretches[i].PointsAdded(turns[i]);
+            var path = new Path(n, points);
+            for (var i = 0; i < n; i++) stretches[i].Lay(path, turns[i]);
+            return path;
+        }
+        finally
+        {
+            scratch.Return();
+        }
     }
 
     // The walk and its draws: for each step the node choice, then the piece (place gives its depth),
     // then the piece's own draws; the closing root piece last. Nothing here depends on geometry.
-    // publish: keep the static Current up to date, as a real build does.
-    private static Stretch[] Walk(SegmentsBuilder builder, int count, int seed, bool publish, Func<Segment, float> place)
+    // publish: keep the static Current up to date, as a real build does. place gets the segment, its
+    // stretch's index and state, and gives the piece's depth; one stretch is written per element of stretches.
+    private static void Walk(SegmentsBuilder builder, int seed, bool publish, Span<Stretch> stretches, Func<Segment, int, object, float> place, object state)
     {
         var random = new Random(seed);
         var root = builder.Root;
         var current = root;
-        // Below 2 the walk takes no step: count − 1 of a very negative count would wrap around.
-        var steps = count < 2 ? 0 : count - 1;
-        var stretches = new Stretch[steps + 1];
-        // The graph's node list, copied once for the walk rather than once a step.
-        var tree = steps > 0 ? builder.LoadSaved() : null;
+        var steps = stretches.Length - 1;
+        var tree = steps > 0 ? builder.WalkNodes : null;
         for (var i = 0; i < steps; i++)
         {
             var s = random.Next();
             current = (Segment)current.Next(s, tree!);
             if (publish) Current = current;
-            stretches[i] = Draw(current.Curve, place(current), random);
+            stretches[i] = Draw(current.Curve, place(current, i, state), random);
         }
-        stretches[steps] = Draw(root.Curve, place(root), random);
-        return stretches;
+        stretches[steps] = Draw(root.Curve, place(root, steps, state), random);
     }
 
     private static Stretch Draw(Path.Type type, float length, Random random)
@@ -204,7 +246,7 @@ public abstract class PlatformBuilder : Behaviour
         return stretch;
     }
 
-    private static (SceneObject Instance, Mesh Mesh) CreatePlatform(SceneObject parent, Template? model)
+    private static Mesh CreatePlatform(SceneObject parent, Template? model)
     {
         if (model is null) throw new ArgumentNullException(nameof(model), "A segment of the graph has no piece template.");
         var instance = SceneObject.Instantiate(model);
@@ -217,7 +259,7 @@ public abstract class PlatformBuilder : Behaviour
         // The template's mesh is shared by every copy; bending works on this piece's own.
         var mesh = shared.Copy();
         renderer.Mesh = mesh;
-        return (instance, mesh);
+        return mesh;
     }
 
     private static void LayPlatform(SceneObject instance, Mesh mesh, Stretch stretch, float turn)

@@ -16,6 +16,8 @@ public sealed class SegmentsBuilder : NodeTree
     public const int MenuOrder = 1;
 
     private List<Segment>? segments;
+    // The stored segments as the node list a walk reads, made once for every walk until they are replaced.
+    private List<Node>? walkNodes;
     private List<NodeEditorBinder>? binders;
     private Func<Node, Node>? bind;
 
@@ -77,6 +79,7 @@ public sealed class SegmentsBuilder : NodeTree
             converted.Add(segment);
         }
         segments = converted;
+        walkNodes = null;
     }
 
     // The file loader's way in: both lists are taken as they are, already checked against each other.
@@ -84,7 +87,11 @@ public sealed class SegmentsBuilder : NodeTree
     {
         segments = storedSegments;
         binders = storedBinders;
+        walkNodes = null;
     }
+
+    /// <summary>The stored segments in order, as <see cref="LoadSaved"/> gives them, but one shared list: read it, never change it.</summary>
+    internal List<Node> WalkNodes => walkNodes ??= LoadSaved();
 
     // The file writer's view of the stored binders without creating the list.
     internal IReadOnlyList<NodeEditorBinder> StoredBinders => binders ?? (IReadOnlyList<NodeEditorBinder>)[];

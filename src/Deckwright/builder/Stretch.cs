@@ -16,6 +16,9 @@ internal struct Stretch
     /// <summary>Whether laying it adds a segment to the path (an unknown kind adds none).</summary>
     public readonly bool AddsSegment => Type is Path.Type.linear or Path.Type.arc or Path.Type.InOut;
 
+    /// <summary>The points laying it with <paramref name="turn"/> adds to a path.</summary>
+    public readonly int PointsAdded(float turn) => Path.PointsAdded(Type, turn);
+
     /// <summary>Extends <paramref name="path"/> by this stretch, bends turning by <paramref name="turn"/>.</summary>
     public readonly void Lay(Path path, float turn)
     {

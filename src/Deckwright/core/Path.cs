@@ -28,19 +28,46 @@ public class Path
     private const float DegToRad = 0.017453292f;
     private static readonly Vec3 Up = new(0, 1, 0);
 
-    private readonly List<Vec3> points = new();
-    private readonly List<int> pointsCount = new();
-    private readonly List<float> segmentLength = new();
+    private readonly List<Vec3> points;
+    private readonly List<int> pointsCount;
+    private readonly List<float> segmentLength;
     // Where each segment's points start in points: kept as segments are added, so a reader finds its
     // segment without summing the counts before it.
-    private readonly List<int> firstPointIds = new();
+    private readonly List<int> firstPointIds;
     private int curveSubdivision = 100;
 
     /// <summary>A path holding only the anchor segment (0, 0, −1) → (0, 0, 0), of nominal length 1.</summary>
     public Path()
+        : this(0, 0)
     {
-        AddSegment(new List<Vec3> { new(0, 0, -1), new(0, 0, 0) }, 1);
     }
+
+    /// <summary>
+    /// A new path (the anchor alone) with room for <paramref name="segments"/> more segments adding
+    /// <paramref name="points"/> points in all, so laying them never grows its lists.
+    /// </summary>
+    internal Path(int segments, int points)
+    {
+        this.points = new List<Vec3>(AnchorPoints + points);
+        pointsCount = new List<int>(1 + segments);
+        segmentLength = new List<float>(1 + segments);
+        firstPointIds = new List<int>(1 + segments);
+        Append([new(0, 0, -1), new(0, 0, 0)], 1);
+    }
+
+    /// <summary>Points of the anchor segment.</summary>
+    internal const int AnchorPoints = 2;
+
+    /// <summary>Points a segment of <paramref name="type"/> adds; an arc is a line below one degree either way.</summary>
+    internal static int PointsAdded(Type type, float angle) => type switch
+    {
+        Type.linear => 1,
+        Type.arc => IsStraightArc(angle) ? 1 : 3,
+        Type.InOut => 3,
+        _ => 0,
+    };
+
+    private static bool IsStraightArc(float angle) => MathF.Abs(angle) < 1;
 
     /// <summary>All control points of all segments in order; consecutive segments share one point.</summary>
     public IReadOnlyList<Vec3> Points => points;
@@ -63,7 +90,7 @@ public class Path
     {
         var last = LastSegment();
         var tangent = EndTangent(last);
-        AddSegment(new List<Vec3> { last[^1] + tangent * length }, length);
+        Append([last[^1] + tangent * length], length);
     }
 
     /// <summary>
@@ -73,7 +100,8 @@ public class Path
     /// </summary>
     public void AddHorizontalArc(float length, float angle)
     {
-        AddSegment(ComputeArc(LastSegment(), Up, angle, length), length);
+        Span<Vec3> added = stackalloc Vec3[3];
+        Append(added[..ComputeArc(LastSegment(), Up, angle, length, added)], length);
     }
 
     /// <summary>
@@ -83,7 +111,9 @@ public class Path
     /// </summary>
     public void AddVerticalEaseInOut(float length, float displacement, float curve = 1)
     {
-        AddSegment(ComputeEaseInOutCurve(LastSegment(), Up, displacement, curve, length), length);
+        Span<Vec3> added = stackalloc Vec3[3];
+        ComputeEaseInOutCurve(LastSegment(), Up, displacement, curve, length, added);
+        Append(added, length);
     }
 
     /// <summary>The end tangent of a segment: normalise(last point − second-to-last point).</summary>
@@ -141,31 +171,62 @@ public class Path
     // produce a rejected list.
     internal void AddSegment(List<Vec3> newPoints, float length)
     {
+        ArgumentNullException.ThrowIfNull(newPoints);
+        Append(CollectionsMarshal.AsSpan(newPoints), length);
+    }
+
+    private void Append(ReadOnlySpan<Vec3> newPoints, float length)
+    {
         var init = pointsCount.Count == 0;
-        ExceptionsHandler(newPoints, init);
+        CheckPointCount(newPoints.Length, init);
         firstPointIds.Add(init ? 0 : firstPointIds[^1] + pointsCount[^1]);
         points.AddRange(newPoints);
-        pointsCount.Add(newPoints.Count - (init ? 1 : 0));
+        pointsCount.Add(newPoints.Length - (init ? 1 : 0));
         segmentLength.Add(length);
+    }
+
+    /// <summary>
+    /// Drops every segment from index <paramref name="segments"/> on, keeping the anchor (a count below 1
+    /// keeps it alone) and the lists' room: laying the same segments again gives the same points.
+    /// </summary>
+    internal void KeepSegments(int segments)
+    {
+        segments = System.Math.Max(segments, 1);
+        if (segments >= pointsCount.Count) return;
+        var keptPoints = firstPointIds[segments] + 1;
+        points.RemoveRange(keptPoints, points.Count - keptPoints);
+        var dropped = pointsCount.Count - segments;
+        pointsCount.RemoveRange(segments, dropped);
+        segmentLength.RemoveRange(segments, dropped);
+        firstPointIds.RemoveRange(segments, dropped);
     }
 
     internal static void ExceptionsHandler(List<Vec3>? verify, bool init = false)
     {
         ArgumentNullException.ThrowIfNull(verify);
+        CheckPointCount(verify.Count, init);
+    }
+
+    private static void CheckPointCount(int count, bool init)
+    {
         var min = init ? 2 : 1;
         var max = init ? 4 : 3;
-        if (verify.Count < min)
+        if (count < min)
             throw new ArgumentException($"You must provide at least {min} points for anchoring");
-        if (verify.Count > max)
+        if (count > max)
             throw new ArgumentException($"Only linear, quadratic and cubic beziers are supported, please provide no more than {max} points.");
     }
 
-    private List<Vec3> ComputeArc(ReadOnlySpan<Vec3> previousSegment, Vec3 rotationAxis, float angle, float length)
+    // Writes the arc's new points into added and returns how many there are.
+    private static int ComputeArc(ReadOnlySpan<Vec3> previousSegment, Vec3 rotationAxis, float angle, float length, Span<Vec3> added)
     {
         var start = previousSegment[^1];
         var tangent = EndTangent(previousSegment);
-        if (MathF.Abs(angle) < 1)
-            return new List<Vec3> { start + tangent * length };
+        if (IsStraightArc(angle))
+        {
+            added[0] = start + tangent * length;
+            return 1;
+        }
 
         var theta = angle * DegToRad;
         var radius = length / theta; // signed: the centre lies on the side the arc turns to
@@ -176,10 +237,13 @@ public class Path
         var centreTurned = RotatePointAroundAnchor(centre, end, rotationAxis * (90 * side));
         var endTangent = Geometry.SafeNormalize(end - centreTurned);
         var handle = radius * 4 / 3 * MathF.Tan(theta * 0.25f);
-        return new List<Vec3> { start + tangent * handle, end - endTangent * handle, end };
+        added[0] = start + tangent * handle;
+        added[1] = end - endTangent * handle;
+        added[2] = end;
+        return 3;
     }
 
-    private List<Vec3> ComputeEaseInOutCurve(ReadOnlySpan<Vec3> previousSegment, Vec3 displacementAxis, float displacement, float curving, float length)
+    private static void ComputeEaseInOutCurve(ReadOnlySpan<Vec3> previousSegment, Vec3 displacementAxis, float displacement, float curving, float length, Span<Vec3> added)
     {
         var c = System.Math.Clamp(curving, 0f, 1f);
         var shortened = (c * -0.25f + 1) * length;
@@ -189,7 +253,9 @@ public class Path
         var run = MathF.Sqrt(shortened * shortened - d * d);
         var handle = c * (run * 0.5f);
         var end = start + tangent * run + displacementAxis * d;
-        return new List<Vec3> { start + tangent * handle, end - tangent * handle, end };
+        added[0] = start + tangent * handle;
+        added[1] = end - tangent * handle;
+        added[2] = end;
     }
 
     // Bounds may cross for a negative length; the lower bound wins instead of the call failing.

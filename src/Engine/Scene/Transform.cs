@@ -10,7 +10,9 @@ namespace Cupline.Engine.Scene;
 /// </summary>
 public sealed partial class Transform
 {
-    private readonly List<Transform> children = new();
+    // Most objects never have a child: they share this empty list until their first one comes.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform> children = NoChildren;
     private Vec3 localPosition;
     private Quat localRotation = Quat.Identity;
     private Vec3 localScale = Vec3.One;
@@ -30,6 +32,14 @@ public sealed partial class Transform
     public int ChildCount => children.Count;
 
     public Transform GetChild(int index) => children[index];
+
+    /// <summary>Makes room for <paramref name="count"/> children in all, so attaching that many grows nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (count <= children.Capacity) return;
+        if (ReferenceEquals(children, NoChildren)) children = new List<Transform>(count);
+        else children.Capacity = count;
+    }
 
     public Vec3 LocalPosition
     {
@@ -141,7 +151,7 @@ public sealed partial class Transform
         var (position, rotation, scale) = keepWorldPose ? (Position, Rotation, LossyScale) : default;
         Parent?.children.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.AddChild(this);
         if (keepWorldPose)
         {
             Position = position;
@@ -189,6 +199,12 @@ public sealed partial class Transform
             while (t.Parent is not null) t = t.Parent;
             return t;
         }
+    }
+
+    private void AddChild(Transform child)
+    {
+        if (ReferenceEquals(children, NoChildren)) children = new List<Transform>();
+        children.Add(child);
     }
 
     internal void DetachForDestroy()

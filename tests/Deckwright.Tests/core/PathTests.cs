@@ -177,6 +177,39 @@ public class PathTests
         Assert.Equal(V(0, 0, 1), path.GetDirectionOnPath(0, 0));
     }
 
+    // The bend search cuts the path back and lays again from there: the same stretches must give the same bits.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void CuttingBackAndLayingAgainGivesTheSamePath(int keep)
+    {
+        static void Lay(Path p, int from)
+        {
+            (int Kind, float Length, float Size)[] stretches = [(0, 4, 0), (2, 6, 40), (1, 5, 0.6f), (2, 6, -75), (0, 3, 0), (2, 5, 0.5f), (1, 6, -0.4f)];
+            foreach (var (kind, length, size) in stretches[from..])
+            {
+                if (kind == 0) p.AddLine(length);
+                else if (kind == 1) p.AddVerticalEaseInOut(length, size);
+                else p.AddHorizontalArc(length, size);
+            }
+        }
+        var whole = new Path();
+        Lay(whole, 0);
+        var cut = new Path();
+        Lay(cut, 0);
+
+        cut.KeepSegments(keep);
+        Assert.Equal(Math.Min(keep, 8), cut.PointsCount.Count);
+        Lay(cut, Math.Min(keep, 8) - 1);
+
+        Assert.Equal(whole.Points, cut.Points);
+        Assert.Equal(whole.PointsCount, cut.PointsCount);
+        Assert.Equal(whole.SegmentLength, cut.SegmentLength);
+        Assert.Equal(whole.GetPositionOnPath(5, 0.3f), cut.GetPositionOnPath(5, 0.3f));
+    }
+
     [Theory]
     [InlineData(0, "You must provide at least 1 points for anchoring")]
     [InlineData(4, "Only linear, quadratic and cubic beziers are supported, please provide no more than 3 points.")]

@@ -63,4 +63,25 @@ public class TransformTests
         Assert.Same(face.Transform, root.Transform.Find("Cup/Face"));
         Assert.Null(root.Transform.Find("Face"));
     }
+
+    // Childless objects share one empty list until their first child: a child must only ever land in its own parent's list.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Children_stay_with_their_own_parent_whatever_room_was_reserved(int reserved)
+    {
+        var (a, b, leaf) = (new SceneObject("a"), new SceneObject("b"), new SceneObject("leaf"));
+        a.Transform.ReserveChildren(reserved);
+        var kids = new[] { new SceneObject("k0"), new SceneObject("k1"), new SceneObject("k2"), new SceneObject("k3"), new SceneObject("k4") };
+
+        foreach (var k in kids) k.Transform.SetParent(a.Transform, keepWorldPose: false);
+        kids[4].Transform.SetParent(b.Transform, keepWorldPose: false);
+
+        Assert.Equal(kids[..4].Select(k => k.Transform), a.Transform.Children);
+        Assert.Same(kids[4].Transform, Assert.Single(b.Transform.Children));
+        Assert.Equal(0, leaf.Transform.ChildCount);
+        Assert.Empty(kids[0].Transform.Children);
+        kids[0].Transform.SetParent(null);
+        Assert.Equal(kids[1..4].Select(k => k.Transform), a.Transform.Children);
+    }
 }
