@@ -21,20 +21,26 @@ public sealed class GameContent
 {
     private GameContent(string contentFolder)
     {
-        // The planes (their models and sounds) and the files that make no templates are made on a second
-        // worker beside the track, the larger part; they are waited for in the order the files were always
-        // read, so of two refused files the same one is named.
+        // The track's tuning is read beside the pickups' meshes and the planes (their models, pictures and
+        // sounds take longest); the other files each on a worker of their own once the reader has started, so
+        // they do not hold up the track, the larger part. They are waited for in the order the files were
+        // always read, so of two refused files the same one is named whichever worker ends first.
+        var tuning = Task.Run(() => TrackTuning.Load(System.IO.Path.Combine(contentFolder, TrackTuning.FileName)));
         var planeTemplates = new TemplateLibrary();
-        var side = Task.Run(() => (
-            PlaneCatalogue.Load(contentFolder).CreatePlanes(planeTemplates),
-            BoostPrices.Load(contentFolder),
-            TutorialContent.Load(contentFolder),
-            AdsContent.Load(contentFolder),
-            LegalContent.Load(contentFolder)));
+        var planes = Task.Run(() => PlaneCatalogue.Load(contentFolder).CreatePlanes(planeTemplates));
         var blocks = PickupContent.Register(Templates);
-        Track = TrackContent.Register(Templates, contentFolder, blocks);
+        var trackTuning = tuning.GetAwaiter().GetResult();
+        var boosts = Task.Run(() => BoostPrices.Load(contentFolder));
+        var tutorial = Task.Run(() => TutorialContent.Load(contentFolder));
+        var ads = Task.Run(() => AdsContent.Load(contentFolder));
+        var legal = Task.Run(() => LegalContent.Load(contentFolder));
+        Track = TrackContent.Register(Templates, trackTuning, contentFolder, blocks);
         Scenery = SceneryContent.Register(Templates, Track.Tuning);
-        (Planes, Boosts, Tutorial, Ads, Legal) = side.GetAwaiter().GetResult();
+        Planes = planes.GetAwaiter().GetResult();
+        Boosts = boosts.GetAwaiter().GetResult();
+        Tutorial = tutorial.GetAwaiter().GetResult();
+        Ads = ads.GetAwaiter().GetResult();
+        Legal = legal.GetAwaiter().GetResult();
         foreach (var name in planeTemplates.Names) Templates.Register(planeTemplates.Get(name));
         Colors = PickupContent.BuildColorSet();
     }

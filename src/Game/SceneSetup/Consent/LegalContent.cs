@@ -42,8 +42,8 @@ public sealed partial class LegalContent
         const string f = FileName;
         if (file.Links is null || file.Links.Count == 0) throw new ContentFileException($"{f}: field 'links': must name at least one link");
         var links = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (key, target) in file.Links.OrderBy(p => p.Key, StringComparer.Ordinal))
-            links[key] = Resolve(ContentJson.Required(target, f, "links." + key), contentFolder, "links." + key);
+        foreach (var key in file.Links.Keys.Order(StringComparer.Ordinal))
+            links[key] = Resolve(ContentJson.Required(file.Links[key], f, "links." + key), contentFolder, "links." + key);
 
         string Text(string? value, string field) => WithUrls(ContentJson.Required(value, f, field), links, field);
 

@@ -42,7 +42,8 @@ public sealed class PlaneCatalogue
             var trim = Rgba.FromHex(e.CardForeground);
             var kind = PlaneModels.Parse(e.Model);
             var mesh = PlaneModels.Build(kind, main, trim);
-            var trail = e.Trail!.Select(p => new Vec3(p[0], p[1], p[2])).ToArray();
+            var trail = new Vec3[e.Trail!.Count];
+            for (var k = 0; k < trail.Length; k++) trail[k] = new Vec3(e.Trail[k][0], e.Trail[k][1], e.Trail[k][2]);
             var model = new Template("PlaneModel" + i, () => PlaneModels.CreateObject(mesh, trail));
             library.Register(model);
             planes[i] = new Plane
@@ -105,7 +106,7 @@ public sealed class PlaneCatalogue
             for (var k = 0; k < e.Trail.Count; k++)
             {
                 var p = e.Trail[k];
-                if (p is null || p.Length != 3 || !p.All(float.IsFinite))
+                if (p is not [var x, var y, var z] || !(float.IsFinite(x) && float.IsFinite(y) && float.IsFinite(z)))
                     throw new ContentFileException($"{Field($"trail[{k}]")}: must be a point [x, y, z]");
             }
             var s = e.Sound;

@@ -10,7 +10,7 @@ public sealed class TutorialContent
     public const string FileName = "tutorial.json";
 
     /// <summary>The pictures a box may name.</summary>
-    public static readonly IReadOnlyDictionary<string, Func<Texture>> Pictures = new SortedDictionary<string, Func<Texture>>
+    public static readonly IReadOnlyDictionary<string, Func<Texture>> Pictures = new Dictionary<string, Func<Texture>>(StringComparer.Ordinal)
     {
         ["drops"] = () => Icons.Drops,
         ["star"] = () => Icons.Star,
@@ -42,7 +42,7 @@ public sealed class TutorialContent
             ContentJson.Required(box.Description, file, $"boxes[{i}].description");
             ContentJson.Required(box.Button, file, $"boxes[{i}].button");
             if (box.Image is not null && !Pictures.ContainsKey(box.Image))
-                throw new ContentFileException($"{file}: field 'boxes[{i}].image': must be one of {string.Join(", ", Pictures.Keys)}, not '{box.Image}'");
+                throw new ContentFileException($"{file}: field 'boxes[{i}].image': must be one of {string.Join(", ", Pictures.Keys.Order(StringComparer.Ordinal))}, not '{box.Image}'");
         }
         return content;
     }

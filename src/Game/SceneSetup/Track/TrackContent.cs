@@ -61,11 +61,19 @@ public sealed class TrackContent
     /// </summary>
     /// <exception cref="TrackContentException">track.json is refused.</exception>
     /// <exception cref="SegmentsFileException">segments.json is refused (it names the file, the segment and the field).</exception>
-    public static TrackContent Register(TemplateLibrary library, string contentFolder, TrackBlocks blocks)
+    public static TrackContent Register(TemplateLibrary library, string contentFolder, TrackBlocks blocks) =>
+        Register(library, TrackTuning.Load(System.IO.Path.Combine(contentFolder, TrackTuning.FileName)), contentFolder, blocks);
+
+    /// <summary>
+    /// <see cref="Register(TemplateLibrary, string, TrackBlocks)"/> with the tuning read already (start-up reads
+    /// it beside the pickups).
+    /// </summary>
+    /// <exception cref="SegmentsFileException">segments.json is refused (it names the file, the segment and the field).</exception>
+    public static TrackContent Register(TemplateLibrary library, TrackTuning tuning, string contentFolder, TrackBlocks blocks)
     {
         ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(tuning);
         ArgumentNullException.ThrowIfNull(blocks);
-        var tuning = TrackTuning.Load(System.IO.Path.Combine(contentFolder, TrackTuning.FileName));
         TrackPieces.Register(library, tuning, blocks);
         var graph = SegmentsFile.Load(System.IO.Path.Combine(contentFolder, SegmentsFileName), library);
         CheckGraph(graph);
@@ -102,20 +110,50 @@ public sealed class TrackContent
 
     // The builder keeps every track clear of itself, but a graph whose walks often run back over the
     // track would get its bends turned away or straightened most of the time: not the designed tracks.
+    // The levels are laid out in runs on workers side by side (a good part of start-up's reading otherwise);
+    // a count does not depend on the order they finish in, and a run that throws is waited for in level order.
     private static void CheckBends(SegmentsBuilder graph, TrackTuning tuning, TrackClearance clearance)
+    {
+        int Run(int r) => TurnedLevels(graph, tuning, clearance, r * SampledLevels / BendCheckRuns, (r + 1) * SampledLevels / BendCheckRuns);
+        var runs = new Task<int>[BendCheckRuns];
+        for (var r = 1; r < runs.Length; r++)
+        {
+            var run = r;
+            runs[r] = Task.Run(() => Run(run));
+        }
+        // The first run, the lowest levels, on this thread rather than waiting idle.
+        var turned = Run(0);
+        for (var r = 1; r < runs.Length; r++) turned += runs[r].GetAwaiter().GetResult();
+        if (turned > MostTurnedAway)
+            throw new SegmentsFileException($"{SegmentsFileName}: field 'segments': {turned} of the first {SampledLevels} levels would run "
+                + $"through themselves as drawn (at most {MostTurnedAway} may): too many bends follow each other");
+    }
+
+    // Enough runs to spread the longer late levels; each costs a worker a few milliseconds.
+    private const int BendCheckRuns = 8;
+
+    private static int TurnedLevels(SegmentsBuilder graph, TrackTuning tuning, TrackClearance clearance, int from, int to)
     {
         // A segment that names no piece fails the build itself; here it only has to measure something.
         float Depth(Template? t) => t is not null && TrackPieces.All.Any(p => p.Name == t.Name) ? TrackPieces.LengthOf(t.Name, tuning) : 0f;
         var turned = 0;
-        for (var level = 0; level < SampledLevels; level++)
+        for (var level = from; level < to; level++)
         {
             var count = LevelRamp.PiecesOf(level);
             var drawn = PlatformBuilder.LayPath(graph, Depth, count, level).Points;
             var kept = PlatformBuilder.LayPath(graph, Depth, count, level, clearance).Points;
-            if (!drawn.SequenceEqual(kept)) turned++;
+            if (!Same(drawn, kept)) turned++;
         }
-        if (turned > MostTurnedAway)
-            throw new SegmentsFileException($"{SegmentsFileName}: field 'segments': {turned} of the first {SampledLevels} levels would run "
-                + $"through themselves as drawn (at most {MostTurnedAway} may): too many bends follow each other");
+        return turned;
+    }
+
+    // Point by point, without the framework's generic comparers over vectors: their code would be made at
+    // start-up for this check alone.
+    private static bool Same(IReadOnlyList<Vec3> a, IReadOnlyList<Vec3> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (!a[i].Equals(b[i])) return false;
+        return true;
     }
 }
