@@ -86,7 +86,7 @@ public sealed class PlaneCatalogue
         var selected = -1;
         for (var i = 0; i < entries.Count; i++)
         {
-            var e = entries[i];
+            var e = entries[i] ?? throw new ContentFileException($"{file}: field 'planes[{i}]': is missing");
             string Field(string name) => $"{file}: field 'planes[{i}].{name}'";
             if (string.IsNullOrWhiteSpace(e.Name)) throw new ContentFileException($"{Field("name")}: must not be empty");
             if (!PlaneModels.TryParse(e.Model, out _))

@@ -75,6 +75,16 @@ public sealed class TrackTuning
     private void Check(string file)
     {
         var c = new Checker(file);
+        // A section written as null replaces its defaults with nothing: refused here, not a crash below.
+        c.Given("deck", Deck);
+        c.Given("colors", Colors);
+        c.Given("pieces", Pieces);
+        c.Given("rows", Rows);
+        c.Given("gap", Gap);
+        c.Given("levels", Levels);
+        c.Given("scenery", Scenery);
+        c.Given("scenery.land", Scenery.Land);
+        c.Given("scenery.sky", Scenery.Sky);
         c.Range("deck.halfWidth", Deck.HalfWidth, 1.5f, 10, "must leave room for the three lanes");
         c.Range("deck.thickness", Deck.Thickness, 0.01f, 10);
         c.Range("deck.topRadius", Deck.TopRadius, 0, 2);
@@ -130,6 +140,11 @@ public sealed class TrackTuning
     /// <summary>Refuses a number outside its range with the file, the field and the range.</summary>
     private readonly struct Checker(string file)
     {
+        public void Given(string field, object? section)
+        {
+            if (section is null) throw new TrackContentException($"{file}: field '{field}': must be given");
+        }
+
         public void Range(string field, float value, float min, float max, string? why = null)
         {
             if (!(value >= min && value <= max) || !float.IsFinite(value))
@@ -188,6 +203,7 @@ public sealed class ColorTuning
                      ("hazard", Hazard), ("lip", Lip), ("void", Void), ("switch", Switch), ("finishDark", FinishDark), ("finishLight", FinishLight),
                  })
         {
+            if (value is null) throw new TrackContentException($"{file}: field 'colors.{field}': must be given");
             try { Rgba.FromHex(value); }
             catch (FormatException e) { throw new TrackContentException($"{file}: field 'colors.{field}': {e.Message}", e); }
         }
