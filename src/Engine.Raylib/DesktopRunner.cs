@@ -19,6 +19,9 @@ namespace Cupline.Engine.Raylib;
 /// there). The loop ends after the frame in which the platform was asked to quit; closing the window raises
 /// <see cref="CloseRequested"/> (without a handler: quits), so the caller tears the game down the normal way
 /// (dispose the host, which runs the destroy hooks, then this runner).
+/// A runner made by <see cref="Unopened"/> opens its window only at <see cref="Open"/>: its platform, input
+/// and sound device are there before, so a game can be built on them and take its first step
+/// (<see cref="StepFirstFrame"/>) on a worker thread while the window opens on this one.
 /// </summary>
 public sealed class DesktopRunner : IDisposable
 {
@@ -33,8 +36,14 @@ public sealed class DesktopRunner : IDisposable
     private readonly FrameRepeatCounter? repeatCounter;
     private readonly int? quitAfterFrames = TestHooks.QuitAfterFrames;
     private readonly FontProvider fonts;
-    private readonly UiPainter painter;
-    private readonly UiLayer widgets;
+    private readonly DesktopScreen screen;
+    private readonly Task<bool>? audioOpening;
+    private RaylibAudioDevice? audio;
+    private RaylibWindow? window;
+    private SceneRenderer? renderer;
+    private UiPainter painter = null!;
+    private UiLayer widgets = null!;
+    private EngineHost? steppedAhead;
     private RenderTexture2D frameTarget;
     private RenderTexture2D sceneTarget;
     private bool hasFrameTarget;
@@ -44,50 +53,115 @@ public sealed class DesktopRunner : IDisposable
     private long frames;
     private bool disposed;
 
+    /// <summary>Opens the window at once.</summary>
     public DesktopRunner(DesktopOptions? options = null)
+        : this(options ?? new DesktopOptions(), open: true)
     {
-        this.options = options ?? new DesktopOptions();
-        var screen = new DesktopScreen(this.options.Width, this.options.Height);
+    }
+
+    private DesktopRunner(DesktopOptions options, bool open)
+    {
+        this.options = options;
+        screen = new DesktopScreen(this.options.Width, this.options.Height);
         Platform = new DesktopPlatform(this.options.DataFolder, this.options.ContentFolder, screen) { Today = this.options.Today };
         fonts = new FontProvider(Platform.Log); // first: it looks for the system font while the window opens
         // The sound device opens on a worker while the window opens here: it needs nothing of the window.
-        var audioOpening = this.options.Audio ? RaylibAudioDevice.BeginOpening() : null;
+        audioOpening = this.options.Audio ? RaylibAudioDevice.BeginOpening() : null;
+        Input = new RaylibInput(Platform.Log);
+        screenshotRequestFile = this.options.ScreenshotRequestFile ?? TestHooks.ScreenshotRequestFile;
+        if (TestHooks.FrameCaptureRequestFile is { } captureRequest) repeatCounter = new FrameRepeatCounter(captureRequest, Platform.Log);
+        if (!open) return;
         try
         {
-            Window = new RaylibWindow(this.options);
+            Open();
         }
         catch
         {
-            if (audioOpening is not null && audioOpening.GetAwaiter().GetResult()) RL.CloseAudioDevice();
+            Dispose();
             throw;
         }
-        if (Window.Fit.Shrunk)
-        {
-            var (_, _, aw, ah, source) = Window.WorkArea;
-            Platform.Log.Write(LogLevel.Info, $"window: {this.options.Width}x{this.options.Height} does not fit the screen's {source} of {aw}x{ah}; opened at {Window.Fit.Width}x{Window.Fit.Height}");
-        }
-        screen.Attach(Window);
-        Input = new RaylibInput(Window, Platform.Log);
-        Audio = new RaylibAudioDevice(Platform.Log, audioOpening);
-        Renderer = new SceneRenderer();
-        painter = new UiPainter(fonts, Renderer.TextureFor, this.options.CanvasWidth, this.options.CanvasHeight);
-        widgets = new UiLayer(fonts, Renderer.TextureFor, this.options.CanvasWidth, this.options.CanvasHeight);
-        screenshotRequestFile = this.options.ScreenshotRequestFile ?? TestHooks.ScreenshotRequestFile;
-        if (TestHooks.FrameCaptureRequestFile is { } captureRequest) repeatCounter = new FrameRepeatCounter(captureRequest, Platform.Log);
     }
 
-    public RaylibWindow Window { get; }
+    /// <summary>A runner whose window opens at <see cref="Open"/>; dispose it as usual, opened or not.</summary>
+    public static DesktopRunner Unopened(DesktopOptions? options = null) => new(options ?? new DesktopOptions(), open: false);
+
+    /// <summary>
+    /// Starts the window system (quick; throws when there is no display), unless done already. A caller that
+    /// builds the game while the window opens does this first, so nothing is built for a window that cannot open.
+    /// </summary>
+    public void StartWindowSystem()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (window is null) RaylibWindow.StartWindowSystem(options);
+    }
+
+    /// <summary>Opens the window and what draws into it; on the thread that will run the frames.</summary>
+    public void Open()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (window is not null) throw new InvalidOperationException("the window is open already");
+        window = new RaylibWindow(options);
+        if (window.Fit.Shrunk)
+        {
+            var (_, _, aw, ah, source) = window.WorkArea;
+            Platform.Log.Write(LogLevel.Info, $"window: {options.Width}x{options.Height} does not fit the screen's {source} of {aw}x{ah}; opened at {window.Fit.Width}x{window.Fit.Height}");
+        }
+        screen.Attach(window);
+        Input.Attach(window);
+        renderer = new SceneRenderer();
+        painter = new UiPainter(fonts, renderer.TextureFor, options.CanvasWidth, options.CanvasHeight);
+        widgets = new UiLayer(fonts, renderer.TextureFor, options.CanvasWidth, options.CanvasHeight);
+        PrepareFirstFrame();
+    }
+
+    // What the first frame would set up on the device, done as soon as the window is open (a game being built
+    // on a worker meanwhile): the frame's target, and one draw with each program and state it uses, which
+    // nothing shows (the first frame clears and draws the target again before presenting).
+    private void PrepareFirstFrame()
+    {
+        var area = Window.Area;
+        if (options.Msaa || Platform.Screen.RenderSizeFor(area) != (area.Width, area.Height)) return;
+        EnsureTarget(ref frameTarget, ref hasFrameTarget, area.Width, area.Height, TextureFilter.Point);
+        var full = new RlRect(0, 0, area.Width, area.Height);
+        RL.BeginTextureMode(frameTarget);
+        RL.ClearBackground(RlColor.Black);
+        BeginOpaqueAlphaBlending();
+        Renderer.WarmUp(full, area.Width, area.Height);
+        RL.DrawRectangleRounded(new RlRect(0, 0, 8, 8), 0.5f, 4, RlColor.White);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        RL.DrawTexturePro(frameTarget.Texture, new RlRect(0, 0, area.Width, -area.Height),
+            new RlRect(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public RaylibWindow Window => window ?? throw new InvalidOperationException("the window is not open yet");
 
     public DesktopPlatform Platform { get; }
 
     public RaylibInput Input { get; }
 
-    public RaylibAudioDevice Audio { get; }
+    /// <summary>The sound device (waits for it to finish opening, on whichever thread asks first).</summary>
+    public RaylibAudioDevice Audio => audio ??= new RaylibAudioDevice(Platform.Log, audioOpening);
 
-    public SceneRenderer Renderer { get; }
+    public SceneRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open yet");
 
     /// <summary>Raised once when the user closes the window; the handler should quit the game its normal way.</summary>
     public event Action? CloseRequested;
+
+    /// <summary>
+    /// Runs the first frame's step of <paramref name="host"/> now, on this thread, before the window is open
+    /// (no input is read yet); the first <see cref="RunFrame"/> then only draws it. Nothing else may use the
+    /// host or this runner until the window is open and this has returned.
+    /// </summary>
+    public void StepFirstFrame(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (frames > 0 || steppedAhead is not null) throw new InvalidOperationException("the first frame has been stepped already");
+        host.Ui.ReferenceSize = new Vec2(options.CanvasWidth, options.CanvasHeight);
+        host.Step(FirstDelta);
+        steppedAhead = host;
+    }
 
     /// <summary>Runs frames until the game quits, or at most <paramref name="maxFrames"/> more frames when positive.</summary>
     public void Run(EngineHost host, long maxFrames = 0)
@@ -105,11 +179,20 @@ public sealed class DesktopRunner : IDisposable
     {
         if (!StillRunning()) return false;
         var start = clock.Elapsed.TotalSeconds;
-        var delta = lastFrameStart < 0 ? 1f / 60f : (float)(start - lastFrameStart);
+        var delta = lastFrameStart < 0 ? FirstDelta : (float)(start - lastFrameStart);
         lastFrameStart = start;
         delta = options.FixedDelta > 0 ? options.FixedDelta : Math.Clamp(delta, 0f, options.MaxFrameDelta);
-        widgets.Attach(host); // labels measure with the window's font from the first step on
-        host.Step(delta);
+        widgets.Attach(host); // labels measure with the window's font from the first frame drawn on
+        if (ReferenceEquals(steppedAhead, host))
+        {
+            // The first step ran while the window opened: this frame draws it.
+            steppedAhead = null;
+            host.MakeCurrent();
+        }
+        else
+        {
+            host.Step(delta);
+        }
         frames++;
         if (Platform.QuitRequested) return false;
         CheckScreenshotRequestFile();
@@ -142,12 +225,15 @@ public sealed class DesktopRunner : IDisposable
         if (hasFrameTarget) RL.UnloadRenderTexture(frameTarget);
         if (hasSceneTarget) RL.UnloadRenderTexture(sceneTarget);
         fonts.Dispose();
-        Renderer.Dispose();
-        Audio.Dispose();
+        renderer?.Dispose();
+        Audio.Dispose(); // closes the device if it opened, asked for or not
         Input.Dispose(); // its latch is on the window's callback: off before the window goes
-        Window.Dispose();
+        window?.Dispose();
         Platform.Dispose();
     }
+
+    // The first frame steps a 60th of a second: there is no frame before it to time.
+    private float FirstDelta => options.FixedDelta > 0 ? options.FixedDelta : 1f / 60f;
 
     /// <summary>The one close check of a frame: a click on the window's close button asks the game to quit.</summary>
     private bool StillRunning()

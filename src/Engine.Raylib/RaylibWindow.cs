@@ -13,18 +13,13 @@ public sealed unsafe class RaylibWindow : IDisposable
 {
     private bool closeRequestSeen;
 
+    private static bool windowSystemStarted;
+
     public RaylibWindow(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
-        var flags = (ConfigFlags)0;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(flags);
-        if (!WindowSystemStarts()) throw new InvalidOperationException("could not open the window (is there a display?)");
+        StartWindowSystem(options);
         // The work area's functions are looked up in the library's symbol table while the window opens.
         var workAreaFunctions = Task.Run(FindWorkAreaFunctions);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
@@ -67,6 +62,22 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (closeRequestSeen || !RL.WindowShouldClose()) return false;
         closeRequestSeen = true;
         return true;
+    }
+
+    /// <summary>Sets the window's flags and starts the window system, once; throws when there is no display.</summary>
+    public static void StartWindowSystem(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        if (windowSystemStarted) return;
+        if (!WindowSystemStarts()) throw new InvalidOperationException("could not open the window (is there a display?)");
+        windowSystemStarted = true;
     }
 
     // When the windowing system cannot start (no display, or one that went away), the library's InitWindow
@@ -119,5 +130,6 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (!IsOpen) return;
         IsOpen = false;
         RL.CloseWindow();
+        windowSystemStarted = false; // closing the window stops the window system too
     }
 }

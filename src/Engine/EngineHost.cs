@@ -30,6 +30,7 @@ public sealed class EngineHost : IDisposable
     private readonly Dictionary<Type, object> services = new();
     private readonly FramePhase[] phases;
     private double accumulator;
+    private int frameThread;
 
     public EngineHost(IPlatform platform, IInput? input = null, IAudioDevice? audio = null)
     {
@@ -95,12 +96,22 @@ public sealed class EngineHost : IDisposable
 
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Makes this the host that static helpers use, on this thread and for the process.</summary>
+    /// <summary>
+    /// Makes this the host that static helpers use, on this thread and for the process, and this thread the
+    /// one that runs its frames (see <see cref="OnFrameThread"/>).
+    /// </summary>
     public void MakeCurrent()
     {
         threadCurrent = this;
         processCurrent = this;
+        frameThread = Environment.CurrentManagedThreadId;
     }
+
+    /// <summary>
+    /// Whether the caller is on the thread that runs this host's frames (the one that made it current last:
+    /// a desktop may build and step a game on a worker before its window's thread takes the frames over).
+    /// </summary>
+    public bool OnFrameThread => Environment.CurrentManagedThreadId == frameThread;
 
     /// <summary>Queues work from another thread; it runs on the main thread at the start of the next frame.</summary>
     public void Post(Action action) => mainThreadQueue.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));

@@ -8,14 +8,16 @@ namespace Cupline.Engine.Raylib.Input;
 /// latched as they happen, so a click released within one frame shows as Began in one frame and Ended in
 /// the next, by a latch on this window's mouse-button callback that disposing takes off again (put it
 /// away before the window closes). Escape (drained from the key queue, which keeps every press) is the
-/// back key. Positions are pixels of the letterboxed game area from its bottom-left corner.
+/// back key. Positions are pixels of the letterboxed game area from its bottom-left corner. Made before the
+/// window opens (a game may be built and stepped meanwhile), it reads nothing until <see cref="Attach"/>.
 /// </summary>
 public sealed class RaylibInput : IInput, IDisposable
 {
     private const int MaxTouchPoints = 10;
 
-    private readonly RaylibWindow window;
-    private readonly MouseButtonLatch? latch;
+    private readonly ILogSink? log;
+    private RaylibWindow? window;
+    private MouseButtonLatch? latch;
     private readonly List<Touch> touches = new(MaxTouchPoints + 1);
     private readonly Queue<(bool Down, Vec2 Position)> pendingMouse = new(32);
     private readonly int[] heldIds = new int[MaxTouchPoints];
@@ -26,9 +28,14 @@ public sealed class RaylibInput : IInput, IDisposable
     private bool mouseHeld;
     private Vec2 mousePosition;
 
-    public RaylibInput(RaylibWindow window, ILogSink? log = null)
+    public RaylibInput(ILogSink? log = null) => this.log = log;
+
+    /// <summary>Starts reading the window (once it is open); called on the thread that runs the frames.</summary>
+    public void Attach(RaylibWindow window)
     {
-        this.window = window ?? throw new ArgumentNullException(nameof(window));
+        ArgumentNullException.ThrowIfNull(window);
+        if (this.window is not null) throw new InvalidOperationException("the input already reads a window");
+        this.window = window;
         latch = MouseButtonLatch.TryInstall(out var reason);
         if (latch is null) log?.Write(LogLevel.Info, "input: quick clicks are read per frame (" + reason + ")");
     }
@@ -46,6 +53,7 @@ public sealed class RaylibInput : IInput, IDisposable
     {
         touches.Clear();
         BackPressed = false;
+        if (window is null) return;
         int key;
         while ((key = RL.GetKeyPressed()) != 0)
             if (key == (int)KeyboardKey.Escape) BackPressed = true;

@@ -135,6 +135,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws once with each program and state a frame uses (the sky, lit surfaces solid and see-through),
+    /// through the frame's own code, where the next frame paints over it: the driver prepares its programs
+    /// and the runtime compiles that code now (while a game may still be being built on a worker) rather
+    /// than in the first frame. Call between BeginTextureMode and its end, like <see cref="Render"/>.
+    /// </summary>
+    public void WarmUp(RlRect target, int framebufferWidth, int framebufferHeight)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var sample = new Cupline.Engine.Rendering.Mesh("warm-up");
+        sample.Set([new Vec3(-1, -1, 0), new Vec3(1, -1, 0), new Vec3(0, 1, 0)], [0, 1, 2],
+            [-Vec3.UnitZ, -Vec3.UnitZ, -Vec3.UnitZ], [Vec2.Zero, Vec2.UnitX, Vec2.One], [Rgba.White, Rgba.White, Rgba.White]);
+        var solid = new Cupline.Engine.Rendering.Material("warm-up solid", Rgba.White);
+        var seeThrough = new Cupline.Engine.Rendering.Material("warm-up see-through", Rgba.White) { Transparent = true };
+        var gpu = meshes.Get(sample, frame)!;
+        // Enough items that the sort runs every path it has.
+        for (var i = 0; i < 24; i++)
+        {
+            opaque.Add(new DrawItem { Mesh = gpu, Material = solid, DeviceMatrix = Matrix4x4.Identity }, i % 5);
+            transparent.Add(new DrawItem { Mesh = gpu, Material = seeThrough, DeviceMatrix = Matrix4x4.Identity }, -(i % 5));
+        }
+        opaque.Sort();
+        transparent.Sort();
+        RL.SetShaderValue(sky, locSkyRect, new Vector4(target.X, target.Y, target.Width, target.Height), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(sky, locTanHalf, new Vector2(0.5f, 0.5f), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(sky, locCamForward, Vector3.UnitZ, ShaderUniformDataType.Vec3);
+        RL.BeginShaderMode(sky);
+        RL.DrawRectangleRec(target, RlColor.White);
+        RL.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)target.X, framebufferHeight - (int)(target.Y + target.Height), (int)target.Width, (int)target.Height);
+        RL.BeginMode3D(new Camera3D(new Vector3(0, 0, -4), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetCullFace(0);
+        DrawList(opaque);
+        Rlgl.DisableDepthMask();
+        DrawList(transparent);
+        Rlgl.EnableDepthMask();
+        RL.EndMode3D();
+        Rlgl.SetCullFace(1);
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        ClearLists();
+        DrawnMeshes = DrawnTriangles = 0;
+    }
+
     /// <summary>The device copy of a game texture (uploaded or refreshed as needed), for 2D drawing.</summary>
     internal Texture2D TextureFor(Texture texture) => textures.Get(texture, frame);
 

@@ -9,16 +9,11 @@ namespace Cupline.Services;
 public sealed class FrameLoopQueue
 {
     private readonly EngineHost host;
-    private readonly int frameLoopThread;
 
-    /// <summary>Made on the frame loop, whose thread it remembers.</summary>
-    public FrameLoopQueue(EngineHost host)
-    {
-        this.host = host ?? throw new ArgumentNullException(nameof(host));
-        frameLoopThread = Environment.CurrentManagedThreadId;
-    }
+    public FrameLoopQueue(EngineHost host) => this.host = host ?? throw new ArgumentNullException(nameof(host));
 
-    public bool OnFrameLoop => Environment.CurrentManagedThreadId == frameLoopThread;
+    /// <summary>Asked of the host each time: the desktop hands its frames from a worker to the window's thread.</summary>
+    public bool OnFrameLoop => host.OnFrameThread;
 
     public void Run(Action work)
     {

@@ -6,7 +6,8 @@ namespace Cupline.Engine.Raylib.Tests.Rendering;
 /// <summary>
 /// Draws the sample scene in a real window and reads the picture back. One window per process (a second one
 /// crashes the test process here), so the same window also shows that a mesh out of view was uploaded when
-/// met, and turning to it draws without allocating.
+/// met, and turning to it draws without allocating. The scene is built and takes its first step on a worker
+/// while the window opens, as the game starts: that step is the first frame, not one more.
 /// </summary>
 public class SceneRendererWindowTests : IDisposable
 {
@@ -21,15 +22,46 @@ public class SceneRendererWindowTests : IDisposable
         if (!screen.Available)
             VirtualScreen.SkipOrFail("no display and no Xvfb to make one");
         var shot = System.IO.Path.Combine(folder, "scene.png");
-        using (var desktop = new DesktopRunner(new DesktopOptions { DataFolder = System.IO.Path.Combine(folder, "data"), Audio = false, VSync = false, Hidden = true }))
-        using (var host = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio))
+        using (var desktop = DesktopRunner.Unopened(new DesktopOptions { DataFolder = System.IO.Path.Combine(folder, "data"), Audio = false, VSync = false, Hidden = true }))
         {
-            SampleScene.Build();
-            var behind = SampleScene.Sphere(12, 8);
-            var ball = SceneObject.Create("Behind");
-            ball.Transform.Position = new Vec3(0, 1, -30);
-            ball.AddBehaviour(new MeshRenderer { Mesh = behind, Material = new Cupline.Engine.Rendering.Material("behind", SampleScene.Lane1) });
+            desktop.StartWindowSystem();
+            EngineHost? made = null;
+            Cupline.Engine.Rendering.Mesh? behind = null;
+            SceneObject? ball = null;
+            var builtOn = 0;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+            var builder = new Thread(() =>
+            {
+                try
+                {
+                    Build();
+                }
+                catch (Exception e)
+                {
+                    failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+                }
+            });
+            void Build()
+            {
+                made = new EngineHost(desktop.Platform, desktop.Input, desktop.Audio);
+                SampleScene.Build();
+                behind = SampleScene.Sphere(12, 8);
+                ball = SceneObject.Create("Behind");
+                ball.Transform.Position = new Vec3(0, 1, -30);
+                ball.AddBehaviour(new MeshRenderer { Mesh = behind, Material = new Cupline.Engine.Rendering.Material("behind", SampleScene.Lane1) });
+                desktop.StepFirstFrame(made);
+                builtOn = Environment.CurrentManagedThreadId;
+            }
+            builder.Start();
+            desktop.Open();
+            builder.Join();
+            failure?.Throw();
+            using var host = made!;
+            Assert.Equal(1, host.Clock.FrameCount);
+            Assert.NotEqual(Environment.CurrentManagedThreadId, builtOn);
             desktop.Run(host, 10);
+            Assert.Equal(10, host.Clock.FrameCount); // the first frame drew the step taken ahead
+            Assert.True(host.OnFrameThread);
             desktop.RequestScreenshot(shot);
             desktop.Run(host, 1);
             Assert.True(File.Exists(shot));
@@ -61,9 +93,9 @@ public class SceneRendererWindowTests : IDisposable
             }
 
             var drawnAhead = desktop.Renderer.DrawnMeshes;
-            Assert.NotNull(behind.DeviceHandle);
+            Assert.NotNull(behind!.DeviceHandle);
             var camera = SceneObject.Find("Camera")!.Transform;
-            camera.Rotation = Geometry.LookRotation(ball.Transform.Position - camera.Position);
+            camera.Rotation = Geometry.LookRotation(ball!.Transform.Position - camera.Position);
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 3; i++) Assert.True(desktop.DrawFrame(host));
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -229,6 +229,26 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void A_scene_built_on_a_worker_hears_events_at_once_on_the_thread_that_then_runs_its_frames()
+    {
+        // The desktop builds the game and takes its first step on a worker while the window opens.
+        AdsScene? built = null;
+        FakeAdNetwork.OnAnotherThread(() => built = new AdsScene());
+        using var s = built!;
+        s.Fixture.Step();
+        s.PlaySession();
+        var ad = s.Network.Last(Units.Interstitial);
+        s.Fixture.Log.Clear();
+
+        ad.RaiseLoaded();
+        Assert.Equal(["HandleAdLoaded event received"], s.Fixture.Log.Lines.Select(l => l.Message));
+        FakeAdNetwork.OnAnotherThread(ad.RaiseOpening);
+        Assert.Single(s.Fixture.Log.Lines); // from any other thread, the next frame
+        s.Fixture.Step();
+        Assert.Equal("HandleAdOpened event received", s.Fixture.Log.Lines[^1].Message);
+    }
+
+    [Fact]
     public void The_start_initialises_the_network_and_loads_both_rewarded_ads_but_no_interstitial()
     {
         using var s = new AdsScene();
