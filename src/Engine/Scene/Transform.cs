@@ -171,12 +171,15 @@ public sealed partial class Transform
     public Transform? Find(string name)
     {
         var current = this;
-        foreach (var part in name.Split('/'))
+        // Split as spans: objects are looked up by name while levels are built.
+        var path = name.AsSpan();
+        foreach (var range in path.Split('/'))
         {
+            var part = path[range];
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.Owner.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.Owner.Name)) { next = child; break; }
             }
             if (next is null) return null;
             current = next;

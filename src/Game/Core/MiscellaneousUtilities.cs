@@ -47,16 +47,25 @@ public static class MiscellaneousUtilities
     /// </summary>
     public static int[] RandomIntList(int seed, int min, int max, int troncate)
     {
+        var list = new int[troncate];
+        RandomIntList(seed, min, max, list);
+        return list;
+    }
+
+    /// <summary>As <see cref="RandomIntList(int, int, int, int)"/> cut or padded to the length of <paramref name="into"/>, written there.</summary>
+    public static void RandomIntList(int seed, int min, int max, Span<int> into)
+    {
         var n = max - min;
-        var list = new int[n];
+        // Shuffled in place when it fits, as the level's dressing does by the dozen; a negative count fails as an array would.
+        Span<int> list = n >= 0 && n <= into.Length ? into[..n] : new int[n];
         for (var i = 0; i < n; i++) list[i] = min + i;
         for (var i = 0; i < n - 2; i++)
         {
             var j = FakeRandom(seed, i, n - 1);
             (list[i], list[j]) = (list[j], list[i]);
         }
-        Array.Resize(ref list, troncate);
-        return list;
+        if (n > into.Length) list[..into.Length].CopyTo(into);
+        else into[n..].Clear();
     }
 
     /// <summary>The next draw starts a fresh sequence, even for the same key.</summary>

@@ -78,12 +78,14 @@ public static class SceneHandler
     {
         var level = Level.level;
         var a = MiscellaneousUtilities.FakeRandom(level, 0, 6);
-        var order = MiscellaneousUtilities.RandomIntList(level, 0, 3, 3);
-        var lanes = MiscellaneousUtilities.RandomIntList(level, 0, 3, 3);
+        Span<int> order = stackalloc int[3];
+        Span<int> lanes = stackalloc int[3];
+        MiscellaneousUtilities.RandomIntList(level, 0, 3, order);
+        MiscellaneousUtilities.RandomIntList(level, 0, 3, lanes);
         while (possibilities[a][order[0]] == scTagPos[0, 0])
-            order = MiscellaneousUtilities.RandomIntList(level, 0, 3, 3);
+            MiscellaneousUtilities.RandomIntList(level, 0, 3, order);
         while (lanes[0] == scTagPos[0, 1] || lanes[0] == leftLane)
-            lanes = MiscellaneousUtilities.RandomIntList(level, 0, 3, 3);
+            MiscellaneousUtilities.RandomIntList(level, 0, 3, lanes);
         leftLane = scTagPos[0, 1];
         for (var i = 0; i < 3; i++)
         {
@@ -99,9 +101,8 @@ public static class SceneHandler
     public static int GetActivePos() => scTagPos[0, 1];
 
     /// <summary>Gives rows 0..2 the lanes <paramref name="scTP"/>[0..2]; their colours stay.</summary>
-    public static void SetPos(int[] scTP)
+    public static void SetPos(ReadOnlySpan<int> scTP)
     {
-        ArgumentNullException.ThrowIfNull(scTP);
         if (scTP[0] != scTagPos[0, 1]) leftLane = scTagPos[0, 1];
         for (var i = 0; i < 3; i++) scTagPos[i, 1] = scTP[i];
     }

@@ -12,7 +12,7 @@ namespace Cupline.Scenery;
 public sealed class SwitcherPlat : Behaviour
 {
     /// <summary>Designer data: one box per lane, inactive by default.</summary>
-    public SceneObject[] boxes = new SceneObject[3];
+    public SceneObject[] boxes = [];
 
     protected override void OnCreated()
     {
@@ -20,8 +20,8 @@ public sealed class SwitcherPlat : Behaviour
         for (var i = 0; i < 3; i++)
             boxes[i].SetActive(MiscellaneousUtilities.FakeRandom(level, 0, Math.Clamp(level, 0, 15)) > 7);
         boxes[SceneHandler.GetActivePos()].SetActive(false);
-        int[] lanes;
-        do lanes = MiscellaneousUtilities.RandomIntList(level, 0, 3, 3);
+        Span<int> lanes = stackalloc int[3];
+        do MiscellaneousUtilities.RandomIntList(level, 0, 3, lanes);
         while (lanes[0] == SceneHandler.GetActivePos() || lanes[0] == SceneHandler.LeftLane);
         SceneHandler.SetPos(lanes);
         boxes[SceneHandler.GetActivePos()].SetActive(false);

@@ -108,16 +108,16 @@ public static class PickupContent
         var k = kit.Value;
         var neutral = PickupPalette.Variants(0);
         var root = new SceneObject(finishing ? PickupNames.FinishChanger : PickupNames.Changer) { Tag = BlocBehavior.ChangerTag };
-        var parts = new List<ColorSwitching.ColorGo>
-        {
-            new() { material = Part(root, "Arch", k.Arch, neutral[PickupPalette.Base]), id = PickupPalette.Base },
-        };
+        // The arch, its feet, the glows and, on the finishing one, the banner.
+        root.Transform.ReserveChildren(PickupNames.GlowVariantCount + (finishing ? 3 : 2));
+        var parts = new ColorSwitching.ColorGo[1 + PickupNames.GlowVariantCount];
+        parts[0] = new() { material = Part(root, "Arch", k.Arch, neutral[PickupPalette.Base]), id = PickupPalette.Base };
         Part(root, "Feet", k.ArchFeet, PickupPalette.Frame);
         for (var i = 0; i < PickupNames.GlowVariantCount; i++)
         {
             var glow = Part(root, PickupNames.Glow(i), k.Glows[i], neutral[PickupPalette.Glow]);
             glow.SetActive(false);
-            parts.Add(new() { material = glow, id = PickupPalette.Glow });
+            parts[1 + i] = new() { material = glow, id = PickupPalette.Glow };
         }
         var glows = GlowVariants(root);
         if (finishing)
@@ -133,7 +133,7 @@ public static class PickupContent
         }
         root.AddBehaviour(new SphereTrigger { Radius = ChangerRadius, Center = new Vec3(0, 0.5f, 0) });
         // Any non-zero designer id takes the active colour when created; 0 finishes the level.
-        root.AddBehaviour(new BlocBehavior { id = finishing ? 0 : 1, colorObjects = parts.ToArray() });
+        root.AddBehaviour(new BlocBehavior { id = finishing ? 0 : 1, colorObjects = parts });
         return root;
     }
 

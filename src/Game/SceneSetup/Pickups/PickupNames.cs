@@ -37,5 +37,8 @@ public static class PickupNames
 
     public const int GlowVariantCount = 4;
 
-    public static string Glow(int variant) => GlowPrefix + variant;
+    public static string Glow(int variant) => (uint)variant < GlowVariantCount ? GlowNames[variant] : GlowPrefix + variant;
+
+    // Made once: every changer of every level names its glows and looks them up again.
+    private static readonly string[] GlowNames = [GlowPrefix + 0, GlowPrefix + 1, GlowPrefix + 2, GlowPrefix + 3];
 }

@@ -82,7 +82,8 @@ public sealed class TrackContent
         var generator = new Template(LevelGeneratorName, () =>
         {
             var root = new SceneObject();
-            root.AddBehaviour(new LevelGenerator { builders = [graph], clearance = clearance });
+            // Into the builder's own list: a list made here would leave that one behind each level.
+            root.AddBehaviour(new LevelGenerator { builders = { graph }, clearance = clearance });
             return root;
         });
         library.Register(generator);

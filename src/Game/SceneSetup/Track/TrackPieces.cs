@@ -175,18 +175,19 @@ public static class TrackPieces
         Template FruitRow(string name, float[] zs, int id) => Register(library, new Template(name, () =>
         {
             var root = new SceneObject();
-            var lanes = new SceneObject[3][];
-            for (var laneIndex = 0; laneIndex < 3; laneIndex++)
+            // Room for a fruit in every lane and the coins the dressing may put in the two other lanes.
+            root.Transform.ReserveChildren(5 * zs.Length);
+            SceneObject[] Lane(int laneIndex)
             {
-                lanes[laneIndex] = new SceneObject[zs.Length];
+                var lane = new SceneObject[zs.Length];
                 for (var i = 0; i < zs.Length; i++)
                 {
-                    var fruit = AddChild(root, blocks.Fruit(), new Vec3(laneIndex - 1, h, zs[i]));
-                    fruit.SetActive(false);
-                    lanes[laneIndex][i] = fruit;
+                    lane[i] = AddChild(root, blocks.Fruit(), new Vec3(laneIndex - 1, h, zs[i]));
+                    lane[i].SetActive(false);
                 }
+                return lane;
             }
-            root.AddBehaviour(new Cupline.Scenery.PlatformFruitInit { left = lanes[0], center = lanes[1], right = lanes[2], coinGo = blocks.Coin, id = id });
+            root.AddBehaviour(new Cupline.Scenery.PlatformFruitInit { left = Lane(0), center = Lane(1), right = Lane(2), coinGo = blocks.Coin, id = id });
             return root;
         }));
 
