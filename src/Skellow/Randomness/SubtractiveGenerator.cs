@@ -99,8 +99,9 @@ public sealed class SubtractiveGenerator
         int v = unchecked(slotP - Unsafe.Add(ref slots, nq));
         if (v == Modulus)
             v--;
-        if (v < 0)
-            v += Modulus;
+        // v < 0 on about half the draws, at random: a branch here is mispredicted that often, so the
+        // modulus is added through the sign mask instead.
+        v += (v >> 31) & Modulus;
 
         slotP = v;
         p = np;
@@ -125,7 +126,9 @@ public sealed class SubtractiveGenerator
 
         long width = (long)max - min;
         // One draw whatever the width: the result stays below max even for widths above int.MaxValue.
-        return (int)(min + (long)(DrawUnit() * width));
+        // The offset is always in 0 .. width − 1, so the processor's own truncation gives the value a cast
+        // would, without the out-of-range fix-ups the cast costs.
+        return (int)(min + double.ConvertToIntegerNative<long>(DrawUnit() * width));
     }
 
     // Kept out of line so the draw itself stays small enough to inline.
