@@ -22,6 +22,10 @@ internal static class PlayCommand
         try
         {
             desktop.Open();
+            // While the game is still being built, the device is readied for its first frame.
+            while (!starting.IsCompleted && desktop.PrepareFirstFrame())
+            {
+            }
         }
         catch
         {

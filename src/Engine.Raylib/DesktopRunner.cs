@@ -44,6 +44,7 @@ public sealed class DesktopRunner : IDisposable
     private UiPainter painter = null!;
     private UiLayer widgets = null!;
     private EngineHost? steppedAhead;
+    private int preparedParts;
     private RenderTexture2D frameTarget;
     private RenderTexture2D sceneTarget;
     private bool hasFrameTarget;
@@ -111,28 +112,53 @@ public sealed class DesktopRunner : IDisposable
         renderer = new SceneRenderer();
         painter = new UiPainter(fonts, renderer.TextureFor, options.CanvasWidth, options.CanvasHeight);
         widgets = new UiLayer(fonts, renderer.TextureFor, options.CanvasWidth, options.CanvasHeight);
-        PrepareFirstFrame();
     }
 
-    // What the first frame would set up on the device, done as soon as the window is open (a game being built
-    // on a worker meanwhile): the frame's target, and one draw with each program and state it uses, which
-    // nothing shows (the first frame clears and draws the target again before presenting).
-    private void PrepareFirstFrame()
+    /// <summary>
+    /// Sets up one more part of what the first frame would set up on the device, so that a caller waiting
+    /// for its game (built on a worker while the window opened) fills the wait: the frame's target, then a
+    /// small draw with each program and state a frame uses, which the first frame paints over. False once
+    /// nothing is left, and at once when the view is multisampled or scaled (drawn through other targets).
+    /// </summary>
+    public bool PrepareFirstFrame()
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         var area = Window.Area;
-        if (options.Msaa || Platform.Screen.RenderSizeFor(area) != (area.Width, area.Height)) return;
-        EnsureTarget(ref frameTarget, ref hasFrameTarget, area.Width, area.Height, TextureFilter.Point);
-        var full = new RlRect(0, 0, area.Width, area.Height);
-        RL.BeginTextureMode(frameTarget);
-        RL.ClearBackground(RlColor.Black);
-        BeginOpaqueAlphaBlending();
-        Renderer.WarmUp(full, area.Width, area.Height);
-        RL.DrawRectangleRounded(new RlRect(0, 0, 8, 8), 0.5f, 4, RlColor.White);
-        RL.EndBlendMode();
-        RL.EndTextureMode();
-        RL.DrawTexturePro(frameTarget.Texture, new RlRect(0, 0, area.Width, -area.Height),
-            new RlRect(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
+        if (frames > 0 || options.Msaa || Platform.Screen.RenderSizeFor(area) != (area.Width, area.Height)) return false;
+        var corner = new RlRect(0, 0, 8, 8);
+        switch (preparedParts++)
+        {
+            case 0:
+                EnsureTarget(ref frameTarget, ref hasFrameTarget, area.Width, area.Height, TextureFilter.Point);
+                return true;
+            case 1:
+                RL.BeginTextureMode(frameTarget);
+                BeginOpaqueAlphaBlending();
+                Renderer.WarmUpSky(corner);
+                RL.EndBlendMode();
+                RL.EndTextureMode();
+                return true;
+            case 2:
+                RL.BeginTextureMode(frameTarget);
+                BeginOpaqueAlphaBlending();
+                Renderer.WarmUpSurfaces(corner, area.Width, area.Height);
+                RL.EndBlendMode();
+                RL.EndTextureMode();
+                return true;
+            case 3:
+                // The interface's shapes, then the picture onto the window's buffer, as a frame ends.
+                RL.BeginTextureMode(frameTarget);
+                BeginOpaqueAlphaBlending();
+                RL.DrawRectangleRounded(corner, 0.5f, 4, RlColor.White);
+                RL.EndBlendMode();
+                RL.EndTextureMode();
+                RL.DrawTexturePro(frameTarget.Texture, new RlRect(0, 0, corner.Width, -corner.Height),
+                    new RlRect(area.X, area.Y, corner.Width, corner.Height), Vector2.Zero, 0, RlColor.White);
+                Rlgl.DrawRenderBatchActive();
+                return false;
+            default:
+                return false;
+        }
     }
 
     public RaylibWindow Window => window ?? throw new InvalidOperationException("the window is not open yet");

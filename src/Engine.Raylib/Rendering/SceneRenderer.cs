@@ -135,13 +135,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Draws once with each program and state a frame uses (the sky, lit surfaces solid and see-through),
-    /// through the frame's own code, where the next frame paints over it: the driver prepares its programs
-    /// and the runtime compiles that code now (while a game may still be being built on a worker) rather
-    /// than in the first frame. Call between BeginTextureMode and its end, like <see cref="Render"/>.
-    /// </summary>
-    public void WarmUp(RlRect target, int framebufferWidth, int framebufferHeight)
+    // Warming up: one small draw with each program and state a frame uses, through the frame's own code,
+    // where the next frame paints over it, so the driver prepares its programs and the runtime compiles that
+    // code before the first frame (while a game may still be being built on a worker) rather than in it.
+    // Called between BeginTextureMode and its end, like Render.
+
+    /// <summary>Warms up the sky's program in <paramref name="target"/> (keep it small: nothing shows it).</summary>
+    public void WarmUpSky(RlRect target)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        RL.SetShaderValue(sky, locSkyRect, new Vector4(target.X, target.Y, target.Width, target.Height), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(sky, locTanHalf, new Vector2(0.5f, 0.5f), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(sky, locCamForward, Vector3.UnitZ, ShaderUniformDataType.Vec3);
+        RL.BeginShaderMode(sky);
+        RL.DrawRectangleRec(target, RlColor.White);
+        RL.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Warms up lit surfaces, solid and see-through, drawn into <paramref name="target"/> of the framebuffer.</summary>
+    public void WarmUpSurfaces(RlRect target, int framebufferWidth, int framebufferHeight)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var sample = new Cupline.Engine.Rendering.Mesh("warm-up");
@@ -158,16 +171,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         opaque.Sort();
         transparent.Sort();
-        RL.SetShaderValue(sky, locSkyRect, new Vector4(target.X, target.Y, target.Width, target.Height), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(sky, locTanHalf, new Vector2(0.5f, 0.5f), ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(sky, locCamForward, Vector3.UnitZ, ShaderUniformDataType.Vec3);
-        RL.BeginShaderMode(sky);
-        RL.DrawRectangleRec(target, RlColor.White);
-        RL.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport((int)target.X, framebufferHeight - (int)(target.Y + target.Height), (int)target.Width, (int)target.Height);
         RL.BeginMode3D(new Camera3D(new Vector3(0, 0, -4), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetCullFace(0);
+        RL.SetShaderValue(lit, locViewPos, Vector3.Zero, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, locFogRange, new Vector2(1e9f, 2e9f), ShaderUniformDataType.Vec2);
         DrawList(opaque);
         Rlgl.DisableDepthMask();
         DrawList(transparent);

@@ -54,6 +54,9 @@ public class SceneRendererWindowTests : IDisposable
             }
             builder.Start();
             desktop.Open();
+            while (desktop.PrepareFirstFrame())
+            {
+            }
             builder.Join();
             failure?.Throw();
             using var host = made!;
