@@ -151,7 +151,7 @@ public abstract partial class PlatformBuilder : Behaviour
     private static readonly Func<Segment, int, object, float> PlacePiece = static (segment, index, state) =>
     {
         var scratch = (Scratch)state;
-        var mesh = CreatePlatform(scratch.Parent!, segment.Model);
+        var mesh = CreatePlatform(scratch.Parent!, segment.Model, bends: segment.Curve != Path.Type.linear);
         scratch.Meshes[index] = mesh;
         return mesh.Bounds.Size.Z;
     };
@@ -246,7 +246,7 @@ public abstract partial class PlatformBuilder : Behaviour
         return stretch;
     }
 
-    private static Mesh CreatePlatform(SceneObject parent, Template? model)
+    private static Mesh CreatePlatform(SceneObject parent, Template? model, bool bends)
     {
         if (model is null) throw new ArgumentNullException(nameof(model), "A segment of the graph has no piece template.");
         var instance = SceneObject.Instantiate(model);
@@ -256,7 +256,9 @@ public abstract partial class PlatformBuilder : Behaviour
         var renderer = instance.GetBehaviour<MeshRenderer>();
         if (renderer?.Mesh is not { } shared)
             throw new ArgumentException($"The piece template '{model.Name}' has no mesh on its root object.", nameof(model));
-        // The template's mesh is shared by every copy; bending works on this piece's own.
+        // A straight piece draws the template's mesh as it is (one upload serves them all, level after
+        // level); a piece to be bent gets its own copy, so the template is never bent.
+        if (!bends) return shared;
         var mesh = shared.Copy();
         renderer.Mesh = mesh;
         return mesh;

@@ -127,7 +127,20 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Called once after the last leg has applied its end value (never for forever loops, cancelled tweens or destroyed targets). Replaces an earlier one.</summary>
     public TweenHandle OnComplete(Action callback)
     {
-        if (Live is { } s) s.OnComplete = callback;
+        if (Live is { } s) (s.OnComplete, s.OnCompleteTarget) = (callback, null);
+        return this;
+    }
+
+    /// <summary>
+    /// As <see cref="OnComplete(Action)"/>, the callback given the tween's target: one shared callback serves
+    /// every object, so none has to make its own. Replaces an earlier completion callback of either form.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The tween has no target object.</exception>
+    public TweenHandle OnComplete(Action<SceneObject> callback)
+    {
+        if (Live is not { } s) return this;
+        if (s.Target is null) throw new InvalidOperationException($"OnComplete: a {s.Kind} tween without a target object has none to pass");
+        (s.OnComplete, s.OnCompleteTarget) = (null, callback);
         return this;
     }
 

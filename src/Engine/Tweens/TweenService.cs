@@ -268,9 +268,10 @@ public sealed class TweenService
         var done = Sample(s, Math.Max(moving, 0), out var eased);
         Apply(s, eased);
         if (!done || !s.Alive) return; // an update callback may have cancelled it
-        var onComplete = s.OnComplete;
+        var (onComplete, onCompleteTarget, target) = (s.OnComplete, s.OnCompleteTarget, s.Target);
         Kill(s);
         onComplete?.Invoke();
+        onCompleteTarget?.Invoke(target!);
     }
 
     /// <summary>The eased fraction at <paramref name="time"/> seconds into the legs; true once the last leg has ended.</summary>

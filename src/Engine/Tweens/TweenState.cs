@@ -44,6 +44,7 @@ internal sealed class TweenState
     public Action<Rgba>? OnUpdateColor;
     public Action? OnUpdate;
     public Action? OnComplete;
+    public Action<SceneObject>? OnCompleteTarget;
 
     /// <summary>Drops every reference and setting so a pooled state holds nothing alive.</summary>
     public void Reset()
@@ -68,5 +69,6 @@ internal sealed class TweenState
         OnUpdateColor = null;
         OnUpdate = null;
         OnComplete = null;
+        OnCompleteTarget = null;
     }
 }

@@ -339,6 +339,28 @@ public sealed class PlatformBuilderTests : IDisposable
         Assert.All(track.segments, s => Assert.NotSame(shared, s.GetBehaviour<MeshRenderer>()!.Mesh));
     }
 
+    [Theory]
+    [InlineData(Path.Type.arc)]
+    [InlineData(Path.Type.InOut)]
+    public void StraightPiecesDrawTheTemplateMeshAndBentOnesTheirOwn(Path.Type curve)
+    {
+        var straight = Piece("Straight", 5);
+        var bent = Piece("Bent", 6);
+        var (straightMesh, bentMesh) = (straight.Build().GetBehaviour<MeshRenderer>()!.Mesh!, bent.Build().GetBehaviour<MeshRenderer>()!.Mesh!);
+        var (straightBefore, bentBefore) = (straightMesh.Vertices, bentMesh.Vertices);
+
+        var track = Build(Graph((straight, Path.Type.linear, [(1, 1)]), (bent, curve, [(0, 1)])), 6, seed: 3);
+
+        var meshes = track.segments.Select(s => s.GetBehaviour<MeshRenderer>()!.Mesh!).ToArray();
+        Assert.All(meshes.Where(m => m.Name == "Straight"), m => Assert.Same(straightMesh, m));
+        var own = meshes.Where(m => m.Name == "Bent").ToArray();
+        Assert.Equal(3, own.Length);
+        Assert.All(own, m => Assert.NotSame(bentMesh, m));
+        Assert.Equal(3, own.Distinct().Count());
+        Assert.Equal(straightBefore, straightMesh.Vertices);
+        Assert.Equal(bentBefore, bentMesh.Vertices);
+    }
+
     [Fact]
     public void ChildrenOfACurvedPieceAreMovedOntoThePathAndFaceItsHeading()
     {

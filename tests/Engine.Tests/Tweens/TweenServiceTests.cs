@@ -100,6 +100,29 @@ public class TweenServiceTests
         Assert.False(tween.IsActive);
     }
 
+    // A completion that takes the target: shared by many objects, each hears its own; the last one set wins over the other form.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_completion_given_the_target_is_called_with_the_object_that_finished(bool plainAfter, bool destroyFirst)
+    {
+        using var t = new TestHost();
+        var heard = new List<string>();
+        Action<SceneObject> shared = o => heard.Add(o.Name);
+        var (a, b) = (SceneObject.Create("a"), SceneObject.Create("b"));
+        Tween.Scale(a, Vec3.Zero, 0.5f).OnComplete(shared);
+        var second = Tween.Scale(b, Vec3.Zero, 1f).OnComplete(shared);
+        if (plainAfter) second.OnComplete(() => heard.Add("plain"));
+        if (destroyFirst) SceneObject.Destroy(a);
+
+        t.Host.StepFor(1.5f, 0.25f);
+
+        string[] expected = [.. destroyFirst ? [] : new[] { "a" }, plainAfter ? "plain" : "b"];
+        Assert.Equal(expected, heard);
+        Assert.Throws<InvalidOperationException>(() => Tween.Value(null, 0, 1, 1f, _ => { }).OnComplete(shared));
+    }
+
     [Fact]
     public void Pause_resume_and_cancel_by_id()
     {

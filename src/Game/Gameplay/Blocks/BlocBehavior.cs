@@ -43,13 +43,13 @@ public class BlocBehavior : ColorSwitching
     private SceneObject? fruitModel;
     private int fruitShape;
 
-    // Made with the block, so that a hit, mid-run, allocates nothing.
-    private Action? hide, shrinkAway;
+    // Shared by every block and given the block by its tween: a hit, mid-run, allocates nothing, and no
+    // block of a track carries callbacks of its own.
+    private static readonly Action<SceneObject> Hide = static block => block.SetActive(false);
+    private static readonly Action<SceneObject> ShrinkAway = static block => Tween.ScaleY(block, 0f, 0.75f).OnComplete(Hide);
 
     protected override void OnCreated()
     {
-        hide = () => Owner.SetActive(false);
-        shrinkAway = () => Tween.ScaleY(Owner, 0f, 0.75f).OnComplete(hide);
         particle = SceneObject.Find(SplashName);
         if (value < 0) value = DefaultValue;
         // The session subscription comes with the state-aware base before the first frame; a block's reactions are empty.
@@ -132,7 +132,7 @@ public class BlocBehavior : ColorSwitching
     private void HitChanger()
     {
         SceneHandler.SetTag(id);
-        Tween.ScaleY(Owner, 5f, 0.25f).OnComplete(shrinkAway!);
+        Tween.ScaleY(Owner, 5f, 0.25f).OnComplete(ShrinkAway);
         if (id == 0) Level.FinishLevel();
         AudioManager.Play("WaterSwitch");
     }
@@ -150,14 +150,14 @@ public class BlocBehavior : ColorSwitching
             Player.health.Substract(value);
             AudioManager.Play("WaterReversed");
         }
-        Tween.Scale(Owner, Vec3.Zero, 0.5f).OnComplete(hide!);
+        Tween.Scale(Owner, Vec3.Zero, 0.5f).OnComplete(Hide);
         ShowParticle(id);
     }
 
     private void HitBox()
     {
         AudioManager.Play("Jelly");
-        Tween.ScaleY(Owner, 0f, 0.5f).OnComplete(hide!);
+        Tween.ScaleY(Owner, 0f, 0.5f).OnComplete(Hide);
         ShowParticle(id);
         // A colourless box empties the cup; a box of the player's colour is harmless.
         if (id == 0) Player.health.Substract(1);

@@ -20,13 +20,11 @@ public class Coin : Behaviour
     /// <summary>Cleared at the first contact with the player.</summary>
     public bool active = true;
 
-    // Made with the coin, so that picking it up mid-run allocates nothing.
-    private Action? pay;
+    // Shared by every coin and given the coin by its tween: picking one up mid-run allocates nothing.
+    private static readonly Action<SceneObject> Pay = static coin => coin.GetBehaviour<Coin>()?.ApplyEffect();
 
     // Where the coin sat on the track before it flew into the character.
     private Transform? home;
-
-    protected override void OnCreated() => pay = ApplyEffect;
 
     protected override void OnTriggerEntered(SphereTrigger other)
     {
@@ -35,7 +33,7 @@ public class Coin : Behaviour
         home = Transform.Parent;
         Transform.SetParent(other.Transform, keepWorldPose: true);
         Tween.Scale(Owner, Vec3.Zero, 0.25f);
-        Tween.MoveLocal(Owner, Vec3.Zero, 0.3f).OnComplete(pay!);
+        Tween.MoveLocal(Owner, Vec3.Zero, 0.3f).OnComplete(Pay);
     }
 
     /// <summary>Pays the coin and hides it, if the session is running; otherwise does nothing.</summary>
