@@ -43,6 +43,11 @@ public sealed class GameContent
         Legal = legal.GetAwaiter().GetResult();
         foreach (var name in planeTemplates.Names) Templates.Register(planeTemplates.Get(name));
         Colors = PickupContent.BuildColorSet();
+        // The planes' take-off sounds are made on a worker from here on; one played before has its samples made on the spot.
+        _ = Task.Run(() =>
+        {
+            foreach (var plane in Planes) _ = plane.sound?.Samples;
+        });
     }
 
     /// <summary>The block, track, scenery and plane templates, to be registered with a host.</summary>

@@ -63,14 +63,16 @@ public sealed class PlaneCatalogue
         return planes;
     }
 
-    // A short take-off whoosh: a gliding tone over a breath of air.
+    // A short take-off whoosh: a gliding tone over a breath of air. Its samples are made when first
+    // played, or before by the worker that reads the content: not while the game starts.
     private static Engine.Audio.SoundClip PlaneSound(int index, SoundEntry s)
     {
-        var v = new Voice(s.Length + 0.05f);
         var wave = Enum.Parse<Voice.Wave>(s.Wave, ignoreCase: true);
-        v.Tone(0, s.Length, s.From, s.To, 0.45f, wave, attack: 0.04f, decay: 4);
-        v.Noise(0, s.Length, 600, 3000, 0.15f, attack: 0.08f, decay: 5);
-        return v.ToClip("plane-" + index);
+        return GameSounds.Deferred("plane-" + index, s.Length + 0.05f, v =>
+        {
+            v.Tone(0, s.Length, s.From, s.To, 0.45f, wave, attack: 0.04f, decay: 4);
+            v.Noise(0, s.Length, 600, 3000, 0.15f, attack: 0.08f, decay: 5);
+        }, Voice.DefaultPeak);
     }
 
     private static PlaneCatalogue Check(PlaneFile file, string fileName)

@@ -38,8 +38,8 @@ public static class GameSounds
         });
     }
 
-    // A clip whose samples are rendered when first needed: the voice's length is known up front.
-    private static SoundClip Deferred(string name, float seconds, Action<Voice> play, float peakDbfs = EffectPeak) =>
+    /// <summary>A clip whose samples are rendered when first needed: the voice's length is known up front.</summary>
+    internal static SoundClip Deferred(string name, float seconds, Action<Voice> play, float peakDbfs = EffectPeak) =>
         new(name, Voice.SampleCountFor(seconds), Voice.SampleRate, () =>
         {
             var v = new Voice(seconds);

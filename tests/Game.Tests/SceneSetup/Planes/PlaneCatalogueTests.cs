@@ -23,7 +23,7 @@ public class PlaneCatalogueTests
         Assert.Equal(planes.Length, planes.Select(p => p.model!.Build().GetBehaviour<MeshRenderer>()!.Mesh!.Name).Distinct().Count());
         Assert.All(planes, p =>
         {
-            Assert.NotNull(p.sound);
+            Assert.Contains(p.sound!.Samples, s => s != 0);          // made when first asked for, and audible
             Assert.Contains(p.image!.Pixels, px => px.A > 0.9f);   // something is drawn,
             Assert.Equal(0, p.image.Pixels[0].A);                  // on a transparent ground
             Assert.Equal(p.trailPosition.Length, p.model!.Build().Transform.Children.Count);
