@@ -13,10 +13,9 @@ internal sealed class AdNetworkThread : IDisposable
     private static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(2);
 
     private readonly object gate = new();
-    private readonly PriorityQueue<Action, (long Due, long Sequence)> queue = new();
+    private readonly DueQueue queue = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private Thread? thread;
-    private long sequence;
     private bool running;
     private bool disposed;
 
@@ -29,7 +28,7 @@ internal sealed class AdNetworkThread : IDisposable
         {
             if (disposed) return;
             var due = clock.Elapsed.Ticks + Math.Max(0, delay.Ticks);
-            queue.Enqueue(work, (due, sequence++));
+            queue.Add(due, work);
             if (thread is null)
             {
                 thread = new Thread(Run) { IsBackground = true, Name = "ad network" };
@@ -83,12 +82,11 @@ internal sealed class AdNetworkThread : IDisposable
                         return;
                     }
                     if (queue.Count == 0) continue;
-                    queue.TryPeek(out _, out var key);
-                    var wait = key.Due - clock.Elapsed.Ticks;
+                    var wait = queue.NextDue - clock.Elapsed.Ticks;
                     if (wait <= 0) break;
                     Monitor.Wait(gate, TimeSpan.FromTicks(wait));
                 }
-                work = queue.Dequeue();
+                work = queue.TakeNext();
                 running = true;
             }
             try { work(); }

@@ -15,7 +15,10 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
     private readonly object gate = new();
     // The game keeps one network for its whole run: only the latest calls are kept, enough for any test.
     public const int KeptCalls = 256;
-    private readonly List<AdCall> calls = new();
+    // a ring: the oldest kept call at `first`
+    private readonly AdCall[] calls = new AdCall[KeptCalls];
+    private int first;
+    private int callCount;
     private AdShowing? showing;
 
     /// <param name="presenter">Shows loaded ads; without one nothing can be shown (a network that only fails needs none).</param>
@@ -38,7 +41,17 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
     /// <summary>The latest <see cref="KeptCalls"/> creates, loads, shows and destroys, in order (a copy).</summary>
     public IReadOnlyList<AdCall> Calls
     {
-        get { lock (gate) return calls.ToArray(); }
+        get
+        {
+            lock (gate)
+            {
+                var copy = new AdCall[callCount];
+                var head = Math.Min(callCount, KeptCalls - first);
+                Array.Copy(calls, first, copy, 0, head);
+                Array.Copy(calls, 0, copy, head, callCount - head);
+                return copy;
+            }
+        }
     }
 
     public void Initialize(Action onComplete)
@@ -61,8 +74,13 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
     {
         lock (gate)
         {
-            if (calls.Count == KeptCalls) calls.RemoveAt(0);
-            calls.Add(call);
+            if (callCount < KeptCalls)
+            {
+                calls[(first + callCount++) % KeptCalls] = call;
+                return;
+            }
+            calls[first] = call;
+            first = (first + 1) % KeptCalls;
         }
     }
 

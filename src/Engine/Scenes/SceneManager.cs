@@ -10,7 +10,7 @@ namespace Cupline.Engine.Scenes;
 public sealed class SceneManager
 {
     private readonly EngineHost host;
-    private readonly List<(SceneInfo Info, Action Build)> scenes = new();
+    private readonly List<Registered> scenes = new();
     private int? pendingIndex;
     private SceneLoad? pendingAsync;
     private bool asyncArmed;
@@ -38,9 +38,10 @@ public sealed class SceneManager
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
-        if (scenes.Any(s => s.Info.BuildIndex == buildIndex || s.Info.Name == name))
-            throw new ArgumentException($"a scene with index {buildIndex} or name '{name}' is already registered");
-        scenes.Add((new SceneInfo(name, buildIndex), build));
+        foreach (var s in scenes)
+            if (s.Info.BuildIndex == buildIndex || s.Info.Name == name)
+                throw new ArgumentException($"a scene with index {buildIndex} or name '{name}' is already registered");
+        scenes.Add(new Registered(new SceneInfo(name, buildIndex), build));
     }
 
     public SceneInfo Get(int buildIndex) => Find(buildIndex).Info;
@@ -73,7 +74,7 @@ public sealed class SceneManager
     /// <summary>Replaces the scene immediately; for start-up and tools, outside a frame.</summary>
     public void LoadNow(int buildIndex) => Replace(Find(buildIndex));
 
-    private (SceneInfo Info, Action Build) Find(int buildIndex)
+    private Registered Find(int buildIndex)
     {
         foreach (var s in scenes)
             if (s.Info.BuildIndex == buildIndex) return s;
@@ -101,7 +102,7 @@ public sealed class SceneManager
         }
     }
 
-    private void Replace((SceneInfo Info, Action Build) scene)
+    private void Replace(Registered scene)
     {
         host.World.TearDownScene();
         Active = scene.Info;
@@ -109,4 +110,6 @@ public sealed class SceneManager
         Loaded.Raise(scene.Info, SceneLoadMode.Single);
         if (CollectAfterLoad) GC.Collect();
     }
+
+    private sealed record Registered(SceneInfo Info, Action Build);
 }

@@ -74,7 +74,7 @@ public sealed class Label : Widget
     public float FontSize
     {
         get => fontSize;
-        set => Set(ref fontSize, value);
+        set => Set(ref fontSize, value, fontSize.Equals(value));
     }
 
     public Rgba Color { get; set; } = new(0.12f, 0.12f, 0.16f);
@@ -83,39 +83,39 @@ public sealed class Label : Widget
     public bool Bold
     {
         get => bold;
-        set => Set(ref bold, value);
+        set => Set(ref bold, value, bold == value);
     }
 
     /// <summary>Reads markup in the text; off, every character shows as written.</summary>
     public bool RichText
     {
         get => richText;
-        set => Set(ref richText, value);
+        set => Set(ref richText, value, richText == value);
     }
 
     public bool Wrap
     {
         get => wrap;
-        set => Set(ref wrap, value);
+        set => Set(ref wrap, value, wrap == value);
     }
 
     public TextAlign Align
     {
         get => align;
-        set => Set(ref align, value);
+        set => Set(ref align, value, align == value);
     }
 
     public TextVerticalAlign VerticalAlign
     {
         get => verticalAlign;
-        set => Set(ref verticalAlign, value);
+        set => Set(ref verticalAlign, value, verticalAlign == value);
     }
 
     /// <summary>Distance between lines as a multiple of <see cref="FontSize"/>.</summary>
     public float LineSpacing
     {
         get => lineSpacing;
-        set => Set(ref lineSpacing, value);
+        set => Set(ref lineSpacing, value, lineSpacing.Equals(value));
     }
 
     public Rgba LinkColor { get; set; } = new(0.1f, 0.42f, 0.9f);
@@ -185,9 +185,10 @@ public sealed class Label : Widget
         layoutValid = false;
     }
 
-    private void Set<T>(ref T field, T value)
+    // the caller compares: EqualityComparer<T> over a value type is compiled at run time, never ahead
+    private void Set<T>(ref T field, T value, bool unchanged)
     {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        if (unchanged) return;
         field = value;
         layoutValid = false;
     }

@@ -8,16 +8,10 @@ namespace Cupline.Core;
 /// </summary>
 public static class NumberFormatting
 {
-    /// <summary>Threshold → suffix, ordered by threshold.</summary>
-    public static readonly IReadOnlyDictionary<int, string> abbrevations = new SortedDictionary<int, string>
-    {
-        [1000] = "K",
-        [1000000] = "M",
-        [1000000000] = "B",
-    };
+    private static readonly ThresholdTable suffixes = new([1000, 1000000, 1000000000], ["K", "M", "B"]);
 
-    // largest threshold first, fixed once so formatting never depends on dictionary order
-    private static readonly KeyValuePair<int, string>[] largestFirst = abbrevations.OrderByDescending(a => a.Key).ToArray();
+    /// <summary>Threshold → suffix, ordered by threshold.</summary>
+    public static readonly IReadOnlyDictionary<int, string> abbrevations = suffixes;
 
     /// <summary>Room enough for any text of <see cref="AbbreviateNumber(int, Span{char})"/> and <see cref="Grouped(int, Span{char})"/> (int.MinValue grouped is 14 characters).</summary>
     public const int MaxLength = 16;
@@ -36,9 +30,12 @@ public static class NumberFormatting
     public static int AbbreviateNumber(int number, Span<char> destination)
     {
         var x = (float)number;
-        foreach (var (threshold, suffix) in largestFirst)
+        // largest threshold first; the table's order is fixed, never a dictionary's
+        for (var i = suffixes.Count - 1; i >= 0; i--)
         {
+            var threshold = suffixes.ThresholdAt(i);
             if (Math.Abs(x) < threshold) continue;
+            var suffix = suffixes.TextAt(i);
             var written = Written((x / threshold).TryFormat(destination, out var n, "F2", CultureInfo.InvariantCulture), n);
             suffix.CopyTo(destination[written..]);
             return written + suffix.Length;

@@ -86,7 +86,7 @@ internal static class SaveCodec
 
         // ids go to referenced objects in member order; arrays follow the class record, strings sit inline
         var nextId = LibraryId + 1;
-        List<(int Id, int Field, int[] Values)>? arrays = null;
+        List<PendingArray>? arrays = null;
         for (var i = 0; i < layout.OwnFields.Length; i++)
         {
             var value = layout.Get(record, i);
@@ -107,7 +107,7 @@ internal static class SaveCodec
                         break;
                     }
                     writer.WriteMemberReference(nextId);
-                    (arrays ??= new()).Add((nextId++, i, value.Int32Array));
+                    (arrays ??= new()).Add(new PendingArray(nextId++, i, value.Int32Array));
                     break;
             }
         }
@@ -189,4 +189,7 @@ internal static class SaveCodec
         var simple = comma < 0 ? libraryName : libraryName[..comma];
         return simple.Trim() == LibrarySimpleName;
     }
+
+    // an array member's object, written after the class record under the id it was given there
+    private sealed record PendingArray(int Id, int Field, int[] Values);
 }

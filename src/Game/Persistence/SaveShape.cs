@@ -19,7 +19,7 @@ internal enum SaveSlotKind
 /// record (type, id, length, primitive type, elements) starting there; <see cref="Field"/> is the
 /// record's own field it belongs to.
 /// </summary>
-internal readonly record struct SaveSlot(int Offset, SaveSlotKind Kind, int Field);
+internal sealed record SaveSlot(int Offset, SaveSlotKind Kind, int Field);
 
 /// <summary>
 /// The exact bytes the encoder writes for one kind of save root, with holes where the values go.

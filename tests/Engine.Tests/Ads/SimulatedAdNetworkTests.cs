@@ -181,6 +181,8 @@ public class SimulatedAdNetworkTests
         var calls = network.Calls;
         Assert.Equal(SimulatedAdNetwork.KeptCalls, calls.Count);
         Assert.Equal("unit-" + (SimulatedAdNetwork.KeptCalls + 9), calls[^1].AdUnitId);
+        // oldest first, across the point where the record wrapped around
+        Assert.Equal(Enumerable.Range(10, SimulatedAdNetwork.KeptCalls).Select(i => "unit-" + i), calls.Select(c => c.AdUnitId));
     }
 
     [Fact]

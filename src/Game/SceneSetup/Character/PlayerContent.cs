@@ -34,8 +34,6 @@ public sealed class PlayerContent
     public const float CupRadius = 0.3f;
     public static readonly Vec3 CupContactCenter = new(0f, 0.35f, 0f);
 
-    private static readonly Lazy<(Texture[] Happy, Texture[] Sad)> faces = new(() => (FaceTextures.HappySet, FaceTextures.SadSet));
-
     private PlayerContent(SceneObject plane, PlayerManager manager, SceneObject cup, SceneObject cameraRig, ViewCamera lens)
     {
         Plane = plane;
@@ -60,7 +58,9 @@ public sealed class PlayerContent
     /// <summary>Adds the character, the camera rig and the sun to the current world.</summary>
     public static PlayerContent Create()
     {
-        var (happy, sad) = faces.Value;
+        // the interface's shared faces: drawn once, whichever screen or character asks first
+        var happy = FaceTextures.HappySet;
+        var sad = FaceTextures.SadSet;
 
         var plane = new SceneObject("Plane");
         plane.Transform.LocalPosition = StartPosition;
