@@ -85,7 +85,7 @@ internal static class PlayCommand
             var network = content.Ads.CreateNetwork();
             ads = network;
             desktop.Platform.Ads = network;
-            GameStartup.Start(host, new GameStartOptions { Content = content });
+            GameStartup.Start(host, new GameStartOptions { Content = content, SoundCacheFolder = DataFolders.CacheFolder() });
             desktop.StepFirstFrame(host);
             return new RunningGame(host, signals, network);
         }

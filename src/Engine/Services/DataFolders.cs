@@ -15,6 +15,21 @@ public static class DataFolders
         return System.IO.Path.Combine(home, "cupline");
     }
 
+    /// <summary>
+    /// The folder for what can be made again but is kept to save time (CUPLINE_CACHE_DIR, else the XDG cache
+    /// home): nothing in it is progress, and any of it may be deleted at any time.
+    /// </summary>
+    public static string CacheFolder()
+    {
+        var fromEnv = Environment.GetEnvironmentVariable("CUPLINE_CACHE_DIR");
+        if (!string.IsNullOrWhiteSpace(fromEnv)) return System.IO.Path.GetFullPath(fromEnv);
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var home = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)
+            ? xdg
+            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return System.IO.Path.Combine(home, "cupline");
+    }
+
     /// <summary>The file <see cref="Prepare"/> writes and removes; a kill can leave its temporary behind.</summary>
     public const string ProbeName = ".probe";
 

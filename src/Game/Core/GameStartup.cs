@@ -21,6 +21,9 @@ public sealed record GameStartOptions
     /// </summary>
     public bool DailyGift { get; init; } = true;
 
+    /// <summary>Where rendered sounds are kept between runs (the user's cache folder); null renders them at every start.</summary>
+    public string? SoundCacheFolder { get; init; }
+
     /// <summary>The designer data read beforehand (the window has it read while it opens); null reads it at the start.</summary>
     public GameContent? Content { get; init; }
 }
@@ -36,7 +39,7 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(host);
         options ??= new GameStartOptions();
-        if (options.Sounds) GameSounds.RegisterAll();
+        if (options.Sounds) GameSounds.RegisterAll(options.SoundCacheFolder is { } cache ? new SoundCache(cache) : null);
         GameplayScene.Register(host, options.Content);
         if (options.Level is { } level) SaveSys.Save(Level.SaveName, level);
         if (!options.DailyGift) DailyReward.init = true;

@@ -26,11 +26,12 @@ public static class GameSounds
     /// <summary>
     /// Registers every clip in the sound bank under its name and has their samples rendered on a worker
     /// thread, music first (it starts soonest), so the window does not wait for them. A clip played
-    /// before the worker reached it renders on the spot; none is ever played without its samples.
+    /// before the worker reached it renders on the spot; none is ever played without its samples. With a
+    /// <paramref name="cache"/>, samples rendered by an earlier start of the same build are read instead.
     /// </summary>
-    public static void RegisterAll()
+    public static void RegisterAll(SoundCache? cache = null)
     {
-        var clips = CreateAll().OrderBy(c => c.Name == MusicName ? 0 : 1).ToArray();
+        var clips = CreateAll().Select(c => cache?.Wrap(c) ?? c).OrderBy(c => c.Name == MusicName ? 0 : 1).ToArray();
         foreach (var clip in clips) SoundBank.Register(clip);
         _ = Task.Run(() =>
         {
