@@ -7,7 +7,8 @@ namespace Cupline.Bench.Persistence;
 /// <summary>
 /// Writing one save file as the game does (encode, a new temporary file flushed to disk, renamed over
 /// the old one) against the framework's plain overwrite of the same bytes, which a crash can leave
-/// truncated.
+/// truncated. Each game save alternates between two values, so every call writes; the unchanged one
+/// repeats what the file holds, as a returning player's start does, which the game skips.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -16,6 +17,8 @@ public class SaveWriteBenchmarks
     string folder = null!;
     string plainPath = null!;
     object root = null!;
+    object other = null!;
+    bool flip;
     byte[] bytes = null!;
 
     [Params("coin", "planes")]
@@ -26,6 +29,8 @@ public class SaveWriteBenchmarks
     {
         bytes = SaveFiles.WrittenByTheGame(File);
         root = SaveFiles.Sample(File);
+        // the same size as the sample, one value changed: the file must be read to see the difference
+        other = File == "coin" ? new SaveInt(121) : new SaveIntArray([2, 1, 0, 1, 0, 0, 1, 1]);
         folder = Directory.CreateTempSubdirectory("cupline-bench-").FullName;
         SaveSys.Folder = folder;
         plainPath = Path.Combine(folder, "plain.save");
@@ -42,5 +47,12 @@ public class SaveWriteBenchmarks
     public void FileWriteAllBytes() => System.IO.File.WriteAllBytes(plainPath, bytes);
 
     [Benchmark]
-    public void SaveSysSave() => SaveSys.Save(File, root);
+    public void SaveSysSave()
+    {
+        flip = !flip;
+        SaveSys.Save(File, flip ? other : root);
+    }
+
+    [Benchmark]
+    public void SaveSysSaveUnchanged() => SaveSys.Save(File, root);
 }

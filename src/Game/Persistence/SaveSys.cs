@@ -160,6 +160,13 @@ public static class SaveSys
         foreach (var older in unwritten)
             if (!entries.Exists(e => e.Name == older.Name)) entries.Insert(0, older);
         var wasFailing = unwritten.Count > 0;
+        // A save that repeats its file exactly (a returning player's dates on the same day, consent answers
+        // unchanged) costs a flush to disk for nothing. Only while no failed write waits: a retry writes all.
+        if (!wasFailing)
+        {
+            entries.RemoveAll(e => HoldsAlready(e.Name, e.Bytes));
+            if (entries.Count == 0) return;
+        }
         try
         {
             Directory.CreateDirectory(Folder);
@@ -189,6 +196,24 @@ public static class SaveSys
         recoveredFolder = current;
         // a commit that cannot be finished now (a full disk) is still the current progress: kept to write later
         unwritten = SaveCommit.Recover(current) ?? new();
+    }
+
+    // Whether the save's file is a regular file, not a link, holding exactly these bytes. Anything in doubt
+    // (unreadable, a link, another size) answers no, and the save is written as always.
+    private static bool HoldsAlready(string saveFileName, byte[] bytes)
+    {
+        var path = PathOf(saveFileName);
+        try
+        {
+            var info = new FileInfo(path);
+            // the size first: a file of another size (or a pipe, which reports none) is never opened
+            if (!info.Exists || info.LinkTarget is not null || info.Length != bytes.Length) return false;
+            return ReadBounded(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NrbfFormatException)
+        {
+            return false;
+        }
     }
 
     private static byte[] ReadBounded(string path)
