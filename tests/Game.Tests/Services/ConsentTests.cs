@@ -108,7 +108,7 @@ public class ConsentTests
     [Theory]
     [InlineData(false, true, false)]
     [InlineData(true, false, true)]
-    public void The_answers_are_saved_and_a_later_launch_reads_them_shows_no_card_and_writes_them_again(bool ads, bool analytics, bool signIn)
+    public void The_answers_are_saved_and_a_later_launch_reads_them_shows_no_card_and_saves_them_again_unchanged(bool ads, bool analytics, bool signIn)
     {
         var folder = Directory.CreateTempSubdirectory("cupline-consent-").FullName;
         try
@@ -146,7 +146,8 @@ public class ConsentTests
             Assert.Equal(signIn, GPGController.initFinished); // a saved sign-in initialises the hook at the first load
             Assert.True(ConsentScene.UI.termsT!.IsOn);
             Assert.Equal(ads, ConsentScene.UI.adT!.IsOn);
-            Assert.True(File.GetLastWriteTimeUtc(path) > written.AddMinutes(-5)); // written again, unchanged
+            // saved again unchanged: the file already holds exactly those bytes, so it is left as it was
+            Assert.Equal(written.AddMinutes(-5), File.GetLastWriteTimeUtc(path));
             Assert.Equal((true, ads, analytics, signIn), Saved(path));
             second.Fixture.StepFor(0.5f);
             Assert.False(ConsentScene.Overlay.ActiveSelf);
