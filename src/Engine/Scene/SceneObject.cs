@@ -7,13 +7,23 @@ namespace Cupline.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> behaviours;
     private bool activeSelf = true;
 
     public SceneObject(string name = "Object")
+        : this(name, 0)
+    {
+    }
+
+    /// <summary>
+    /// An object with room for <paramref name="behaviours"/> behaviours, for makers that know how many they
+    /// add: most objects of a level carry one or two, and the list would otherwise make room for four.
+    /// </summary>
+    public SceneObject(string name, int behaviours)
     {
         Name = name;
         Transform = new Transform(this);
+        this.behaviours = new List<Behaviour>(behaviours);
     }
 
     public string Name { get; set; }

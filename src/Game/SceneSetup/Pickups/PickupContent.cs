@@ -76,7 +76,7 @@ public static class PickupContent
     private static SceneObject BuildFruitBlock()
     {
         var k = kit.Value;
-        var root = new SceneObject(PickupNames.FruitBlock) { Tag = BlocBehavior.FruitTag };
+        var root = new SceneObject(PickupNames.FruitBlock, behaviours: 2) { Tag = BlocBehavior.FruitTag };
         Part(root, "Shadow", k.SmallShadow, PickupPalette.Shadow);
         root.AddBehaviour(new SphereTrigger { Radius = FruitRadius, Center = BlocBehavior.FruitOffset });
         // Painted only through its fruit model, which carries its colour.
@@ -88,7 +88,7 @@ public static class PickupContent
     {
         var k = kit.Value;
         var neutral = PickupPalette.Variants(0);
-        var root = new SceneObject(PickupNames.Box) { Tag = BlocBehavior.BoxTag };
+        var root = new SceneObject(PickupNames.Box, behaviours: 2) { Tag = BlocBehavior.BoxTag };
         var panels = Part(root, "Panels", k.CratePanels, neutral[PickupPalette.Base]);
         var frame = Part(root, "Frame", k.CrateFrame, neutral[PickupPalette.Shade]);
         root.AddBehaviour(new SphereTrigger { Radius = BoxRadius, Center = new Vec3(0, BlockMeshes.CrateSize / 2, 0) });
@@ -107,7 +107,7 @@ public static class PickupContent
     {
         var k = kit.Value;
         var neutral = PickupPalette.Variants(0);
-        var root = new SceneObject(finishing ? PickupNames.FinishChanger : PickupNames.Changer) { Tag = BlocBehavior.ChangerTag };
+        var root = new SceneObject(finishing ? PickupNames.FinishChanger : PickupNames.Changer, behaviours: finishing ? 2 : 3) { Tag = BlocBehavior.ChangerTag };
         // The arch, its feet, the glows and, on the finishing one, the banner.
         root.Transform.ReserveChildren(PickupNames.GlowVariantCount + (finishing ? 3 : 2));
         var parts = new ColorSwitching.ColorGo[1 + PickupNames.GlowVariantCount];
@@ -140,9 +140,9 @@ public static class PickupContent
     private static SceneObject BuildCoin()
     {
         var k = kit.Value;
-        var root = new SceneObject(PickupNames.Coin);
+        var root = new SceneObject(PickupNames.Coin, behaviours: 2);
         Part(root, "Shadow", k.SmallShadow, PickupPalette.Shadow);
-        var model = Part(root, "Model", k.Coin, PickupPalette.Gold);
+        var model = Part(root, "Model", k.Coin, PickupPalette.Gold, behaviours: 2);
         model.Transform.LocalPosition = new Vec3(0, 0.5f, 0);
         model.AddBehaviour(new IdleSpin { period = 2f });
         root.AddBehaviour(new SphereTrigger { Radius = CoinRadius, Center = new Vec3(0, 0.5f, 0) });
@@ -153,7 +153,7 @@ public static class PickupContent
     private static SceneObject BuildMagnet()
     {
         var k = kit.Value;
-        var root = new SceneObject(PickupNames.Magnet) { Tag = EffectByDistance.Cat2 };
+        var root = new SceneObject(PickupNames.Magnet, behaviours: 2) { Tag = EffectByDistance.Cat2 };
         Part(root, "Shadow", k.SmallShadow, PickupPalette.Shadow);
         var model = Part(root, "Model", k.Magnet, PickupPalette.MagnetBody);
         model.Transform.LocalPosition = new Vec3(0, 0.6f, 0);
@@ -171,9 +171,10 @@ public static class PickupContent
         return root;
     }
 
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material)
+    // A drawn part: its renderer, and room for the behaviours the caller adds.
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, int behaviours = 1)
     {
-        var part = new SceneObject(name);
+        var part = new SceneObject(name, behaviours);
         part.Transform.SetParent(parent.Transform, keepWorldPose: false);
         part.AddBehaviour(new MeshRenderer { Mesh = mesh, Material = material });
         return part;
@@ -204,7 +205,7 @@ public static class PickupContent
                 var name = PickupNames.Fruits[id];
                 Fruits[id] = new Template(name, () =>
                 {
-                    var root = new SceneObject(name);
+                    var root = new SceneObject(name, behaviours: 1);
                     Part(root, "Body", body, material);
                     Part(root, "Trim", trim, PickupPalette.Trim);
                     root.AddBehaviour(new IdleSpin());

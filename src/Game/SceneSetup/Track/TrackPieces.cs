@@ -103,7 +103,7 @@ public static class TrackPieces
             Chequer(m, tuning, 0.6f, 1.0f);
         }, (root, _) =>
         {
-            var under = new SceneObject("Apron");
+            var under = new SceneObject("Apron", behaviours: 1);
             under.AddBehaviour(new MeshRenderer { Mesh = apron.Value, Material = deck });
             AddChild(root, under, Vec3.Zero);
         });
@@ -174,7 +174,7 @@ public static class TrackPieces
         var h = r.BlockHeight;
         Template FruitRow(string name, float[] zs, int id) => Register(library, new Template(name, () =>
         {
-            var root = new SceneObject();
+            var root = new SceneObject(name, behaviours: 1);
             // Room for a fruit in every lane and the coins the dressing may put in the two other lanes.
             root.Transform.ReserveChildren(5 * zs.Length);
             SceneObject[] Lane(int laneIndex)
@@ -267,7 +267,7 @@ public static class TrackPieces
             var to = MathF.Min(g.To, l);
             for (var z = MathF.Min(g.From, l) + g.TriggerStep / 2; z < to; z += g.TriggerStep)
             {
-                var zone = new SceneObject("FallZone") { Tag = GameoverTag };
+                var zone = new SceneObject("FallZone", behaviours: 1) { Tag = GameoverTag };
                 zone.AddBehaviour(new SphereTrigger { Radius = g.TriggerRadius });
                 AddChild(root, zone, new Vec3(hole - 1, g.TriggerHeight, z));
             }
@@ -305,7 +305,8 @@ public static class TrackPieces
         });
         Register(library, new Template(name, () =>
         {
-            var root = new SceneObject();
+            // Its renderer and, on most pieces, one dressing behaviour.
+            var root = new SceneObject(name, behaviours: 2);
             root.AddBehaviour(new MeshRenderer { Mesh = mesh.Value, Material = deck });
             dress?.Invoke(root, length);
             return root;
