@@ -8,12 +8,14 @@ public sealed class Material
 {
     public const string BaseColorProperty = "_BaseColor";
 
-    private readonly Dictionary<string, Rgba> colors = new(StringComparer.Ordinal);
+    // the base colour, read by every draw, sits apart; other named colours are rare and made on first use
+    private Rgba baseColor;
+    private Dictionary<string, Rgba>? otherColors;
 
     public Material(string name, Rgba baseColor)
     {
         Name = name;
-        colors[BaseColorProperty] = baseColor;
+        this.baseColor = baseColor;
     }
 
     public string Name { get; set; }
@@ -31,20 +33,35 @@ public sealed class Material
 
     public Rgba Color
     {
-        get => GetColor(BaseColorProperty);
-        set => SetColor(BaseColorProperty, value);
+        get => baseColor;
+        set => baseColor = value;
     }
 
-    public Rgba GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Rgba.White;
+    /// <summary>The colour named <paramref name="property"/>; white when it was never set.</summary>
+    public Rgba GetColor(string property)
+    {
+        ArgumentNullException.ThrowIfNull(property);
+        if (property == BaseColorProperty) return baseColor;
+        return otherColors is not null && otherColors.TryGetValue(property, out var c) ? c : Rgba.White;
+    }
 
-    public void SetColor(string property, Rgba color) => colors[property] = color;
+    public void SetColor(string property, Rgba color)
+    {
+        ArgumentNullException.ThrowIfNull(property);
+        if (property == BaseColorProperty) baseColor = color;
+        else (otherColors ??= new(StringComparer.Ordinal))[property] = color;
+    }
 
-    public bool HasProperty(string property) => colors.ContainsKey(property);
+    public bool HasProperty(string property)
+    {
+        ArgumentNullException.ThrowIfNull(property);
+        return property == BaseColorProperty || (otherColors is not null && otherColors.ContainsKey(property));
+    }
 
     public Material Copy()
     {
-        var m = new Material(Name, Color) { MainTexture = MainTexture, Lit = Lit, Transparent = Transparent, Emission = Emission };
-        foreach (var (k, v) in colors) m.colors[k] = v;
+        var m = new Material(Name, baseColor) { MainTexture = MainTexture, Lit = Lit, Transparent = Transparent, Emission = Emission };
+        if (otherColors is not null) m.otherColors = new(otherColors, StringComparer.Ordinal);
         return m;
     }
 

@@ -63,20 +63,22 @@ public sealed class DeckMesh
     public DeckMesh SlabWithout(float z0, float z1, params int[] holes)
     {
         var w = tuning.Deck.HalfWidth;
-        var cuts = new List<(float From, float To)>();
+        var left = 0; // a bit per lane left out
+        foreach (var hole in holes)
+            if ((uint)hole < 3) left |= 1 << hole;
+        // each span between holes is laid as soon as its hole is reached, left to right
         float start = -w;
         for (var laneIndex = 0; laneIndex < 3; laneIndex++)
         {
-            if (!holes.Contains(laneIndex)) continue;
+            if ((left & (1 << laneIndex)) == 0) continue;
             var x0 = laneIndex - 1 - 0.5f;
             var x1 = laneIndex - 1 + 0.5f;
             if (laneIndex == 0) x0 = -w;
             if (laneIndex == 2) x1 = w;
-            if (x0 > start) cuts.Add((start, x0));
+            if (x0 > start) Span(start, x0, z0, z1);
             start = x1;
         }
-        if (start < w) cuts.Add((start, w));
-        foreach (var (a, b) in cuts) Span(a, b, z0, z1);
+        if (start < w) Span(start, w, z0, z1);
         return this;
     }
 
@@ -101,31 +103,35 @@ public sealed class DeckMesh
     private void Span(float x0, float x1, float z0, float z1, Rgba? startCap = null, Rgba? endCap = null)
     {
         var d = tuning.Deck;
-        var outline = new List<(Vec2 Point, Rgba Color)>();
+        var outline = new Outline();
         var rTop = MathF.Min(d.TopRadius, (x1 - x0) / 4);
         var rBottom = MathF.Min(d.BottomRadius, (x1 - x0) / 4);
         var yBottom = -d.Thickness;
 
         // Top, from right to left, split where the colour bands change.
-        var cuts = new List<float> { x1 - rTop };
-        foreach (var x in new[] { d.KerbFrom, 0.5f + d.DividerHalfWidth, 0.5f - d.DividerHalfWidth, -0.5f + d.DividerHalfWidth, -0.5f - d.DividerHalfWidth, -d.KerbFrom })
-            if (x < x1 - rTop - 1e-3f && x > x0 + rTop + 1e-3f) cuts.Add(x);
-        cuts.Add(x0 + rTop);
-        for (var i = 0; i < cuts.Count; i++) outline.Add((new Vec2(cuts[i], 0), i + 1 < cuts.Count ? TopColor((cuts[i] + cuts[i + 1]) / 2) : side));
+        var bands = new[] { d.KerbFrom, 0.5f + d.DividerHalfWidth, 0.5f - d.DividerHalfWidth, -0.5f + d.DividerHalfWidth, -0.5f - d.DividerHalfWidth, -d.KerbFrom };
+        var cuts = new float[bands.Length + 2];
+        var cutCount = 0;
+        cuts[cutCount++] = x1 - rTop;
+        foreach (var x in bands)
+            if (x < x1 - rTop - 1e-3f && x > x0 + rTop + 1e-3f) cuts[cutCount++] = x;
+        cuts[cutCount++] = x0 + rTop;
+        for (var i = 0; i < cutCount; i++) outline.Add(new Vec2(cuts[i], 0), i + 1 < cutCount ? TopColor((cuts[i] + cuts[i + 1]) / 2) : side);
         // Left top corner, left wall, bottom-left corner, bottom, bottom-right corner, right wall, right top corner.
         Corner(outline, new Vec2(x0 + rTop, -rTop), rTop, 90, 180, side);
-        outline.Add((new Vec2(x0, yBottom + rBottom), side));
+        outline.Add(new Vec2(x0, yBottom + rBottom), side);
         Corner(outline, new Vec2(x0 + rBottom, yBottom + rBottom), rBottom, 180, 270, bottom, skipFirst: true);
-        outline.Add((new Vec2(x1 - rBottom, yBottom), bottom));
+        outline.Add(new Vec2(x1 - rBottom, yBottom), bottom);
         Corner(outline, new Vec2(x1 - rBottom, yBottom + rBottom), rBottom, 270, 360, side, skipFirst: true);
-        outline.Add((new Vec2(x1, -rTop), side));
+        outline.Add(new Vec2(x1, -rTop), side);
         Corner(outline, new Vec2(x1 - rTop, -rTop), rTop, 0, 90, side, skipFirst: true, skipLast: true);
 
         var rows = Rows(z1 - z0, tuning.Deck.MinRows);
         for (var k = 0; k < outline.Count; k++)
         {
-            var (a, color) = outline[k];
-            var b = outline[(k + 1) % outline.Count].Point;
+            var a = outline.Points[k];
+            var color = outline.Colors[k];
+            var b = outline.Points[(k + 1) % outline.Count];
             var e = b - a;
             var normal = Geometry.SafeNormalize(new Vec3(e.Y, -e.X, 0));
             mesh.Color = color;
@@ -154,33 +160,52 @@ public sealed class DeckMesh
         return lane;
     }
 
-    private static void Corner(List<(Vec2, Rgba)> outline, Vec2 centre, float radius, float fromDegrees, float toDegrees, Rgba color, bool skipFirst = false, bool skipLast = false)
+    private static void Corner(Outline outline, Vec2 centre, float radius, float fromDegrees, float toDegrees, Rgba color, bool skipFirst = false, bool skipLast = false)
     {
         for (var i = 0; i <= CornerFacets; i++)
         {
             if ((i == 0 && skipFirst) || (i == CornerFacets && skipLast)) continue;
             var a = (fromDegrees + (toDegrees - fromDegrees) * i / CornerFacets) * Geometry.Deg2Rad;
-            outline.Add((centre + new Vec2(MathF.Cos(a), MathF.Sin(a)) * radius, color));
+            outline.Add(centre + new Vec2(MathF.Cos(a), MathF.Sin(a)) * radius, color);
         }
     }
 
     // The outline is convex, so a fan from its centre closes it.
-    private void Cap(List<(Vec2 Point, Rgba Color)> outline, float z, bool front, Rgba color)
+    private void Cap(Outline outline, float z, bool front, Rgba color)
     {
         var centre = Vec2.Zero;
-        foreach (var (p, _) in outline) centre += p;
+        for (var k = 0; k < outline.Count; k++) centre += outline.Points[k];
         centre /= outline.Count;
         var normal = front ? -Vec3.UnitZ : Vec3.UnitZ;
         mesh.Color = color;
         var c = mesh.AddVertex(new Vec3(centre.X, centre.Y, z), normal, new Vec2(0.5f, 0.5f));
         var first = mesh.VertexCount;
-        foreach (var (p, _) in outline) mesh.AddVertex(new Vec3(p.X, p.Y, z), normal, Vec2.Zero);
+        for (var k = 0; k < outline.Count; k++) mesh.AddVertex(new Vec3(outline.Points[k].X, outline.Points[k].Y, z), normal, Vec2.Zero);
         for (var k = 0; k < outline.Count; k++)
         {
             var a = first + k;
             var b = first + (k + 1) % outline.Count;
             if (front) mesh.AddTriangle(c, b, a);
             else mesh.AddTriangle(c, a, b);
+        }
+    }
+
+    /// <summary>A span's closed cross-section: each point with the colour of the face that starts there.</summary>
+    private sealed class Outline
+    {
+        // the top's band cuts, four corners and three single points
+        private const int MaxPoints = 8 + 4 * (CornerFacets + 1) + 3;
+
+        public readonly Vec2[] Points = new Vec2[MaxPoints];
+        public readonly Rgba[] Colors = new Rgba[MaxPoints];
+
+        public int Count { get; private set; }
+
+        public void Add(Vec2 point, Rgba color)
+        {
+            Points[Count] = point;
+            Colors[Count] = color;
+            Count++;
         }
     }
 }
