@@ -63,6 +63,7 @@ public sealed class DesktopRunner : IDisposable
     private DesktopRunner(DesktopOptions options, bool open)
     {
         this.options = options;
+        WindowLibrary.BeginLookup(); // first: the window system's start waits for it
         screen = new DesktopScreen(this.options.Width, this.options.Height);
         Platform = new DesktopPlatform(this.options.DataFolder, this.options.ContentFolder, screen) { Today = this.options.Today };
         fonts = new FontProvider(Platform.Log); // first: it looks for the system font while the window opens

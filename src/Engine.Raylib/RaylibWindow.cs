@@ -20,11 +20,10 @@ public sealed unsafe class RaylibWindow : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
         StartWindowSystem(options);
-        // The work area's functions are looked up in the library's symbol table while the window opens.
-        var workAreaFunctions = Task.Run(FindWorkAreaFunctions);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("could not open the window (is there a display?)");
-        Fit = FitToScreen(options.Width, options.Height, workAreaFunctions.GetAwaiter().GetResult(), out var workArea);
+        Fit = FitToScreen(options.Width, options.Height,
+            (WindowLibrary.Function(WindowLibrary.GetMonitors, out _), WindowLibrary.Function(WindowLibrary.GetMonitorWorkarea, out _)), out var workArea);
         WorkArea = workArea;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(90, 160);
@@ -85,7 +84,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     // Starting it here first (the library's own start then finds it running) turns that into the error above.
     private static bool WindowSystemStarts()
     {
-        var init = NativeSymbols.Find("libraylib", "InitWindow", "CloseWindow", "glfwInit", out _);
+        var init = WindowLibrary.Function(WindowLibrary.Init, out _);
         return init == 0 || ((delegate* unmanaged[Cdecl]<int>)init)() != 0;
     }
 
@@ -99,11 +98,6 @@ public sealed unsafe class RaylibWindow : IDisposable
         RL.SetWindowPosition(fit.X, fit.Y);
         return fit;
     }
-
-    // The window library's monitor list and work-area functions, zero where one cannot be found.
-    private static (nint GetMonitors, nint GetWorkarea) FindWorkAreaFunctions() => (
-        NativeSymbols.Find("libraylib", "InitWindow", "CloseWindow", "glfwGetMonitors", out _),
-        NativeSymbols.Find("libraylib", "InitWindow", "CloseWindow", "glfwGetMonitorWorkarea", out _));
 
     // The work area (the screen less panels and docks) of the window's monitor, from the window library when
     // its function can be found, else the whole monitor.

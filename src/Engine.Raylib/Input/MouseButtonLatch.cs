@@ -36,7 +36,7 @@ internal sealed unsafe class MouseButtonLatch : IDisposable
     /// <summary>Hooks the current window's mouse-button callback; null, with the reason, when it cannot.</summary>
     public static MouseButtonLatch? TryInstall(out string? reason)
     {
-        var setter = NativeSymbols.Find("libraylib", "InitWindow", "CloseWindow", "glfwSetMouseButtonCallback", out reason);
+        var setter = WindowLibrary.Function(WindowLibrary.SetMouseButtonCallback, out reason);
         if (setter == 0) return null;
         var window = (nint)RL.GetWindowHandle();
         if (window == 0)

@@ -17,21 +17,34 @@ internal static unsafe class NativeSymbols
     /// <summary>The absolute address of <paramref name="hidden"/>, or zero (with a reason) when it cannot be found safely.</summary>
     /// <param name="exportedAnchor">An exported function that places the file in memory.</param>
     /// <param name="exportedCheck">Another exported function that must land where the loader put it.</param>
-    public static nint Find(string libraryFragment, string exportedAnchor, string exportedCheck, string hidden, out string? reason)
+    public static nint Find(string libraryFragment, string exportedAnchor, string exportedCheck, string hidden, out string? reason) =>
+        FindAll(libraryFragment, exportedAnchor, exportedCheck, [hidden], out reason)[0];
+
+    /// <summary>
+    /// <see cref="Find"/> for several functions in one pass over the symbol table: their addresses in the
+    /// order asked, zero for each one that cannot be found (the reason names the first missing).
+    /// </summary>
+    public static nint[] FindAll(string libraryFragment, string exportedAnchor, string exportedCheck, string[] hidden, out string? reason)
     {
+        ArgumentNullException.ThrowIfNull(hidden);
         reason = null;
+        var found = new nint[hidden.Length];
         try
         {
-            if (!OperatingSystem.IsLinux()) { reason = "not Linux"; return 0; }
+            if (!OperatingSystem.IsLinux()) { reason = "not Linux"; return found; }
             var path = LoadedPath(libraryFragment);
-            if (path is null) { reason = libraryFragment + " is not mapped"; return 0; }
+            if (path is null) { reason = libraryFragment + " is not mapped"; return found; }
             if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, exportedAnchor, out var anchorAddress)
                 || !NativeLibrary.TryGetExport(handle, exportedCheck, out var checkAddress))
             {
                 reason = $"cannot resolve {exportedAnchor} and {exportedCheck}";
-                return 0;
+                return found;
             }
-            ulong anchor, check, hiddenValue;
+            var names = new string[hidden.Length + 2];
+            names[0] = exportedAnchor;
+            names[1] = exportedCheck;
+            hidden.CopyTo(names, 2);
+            ulong[] values;
             // Mapped, not read: a copy of the whole file in the managed heap cost a full collection per lookup.
             using (var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read))
             using (var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read))
@@ -41,25 +54,28 @@ internal static unsafe class NativeSymbols
                 try
                 {
                     var elf = new ReadOnlySpan<byte>(start + view.PointerOffset, checked((int)new FileInfo(path).Length));
-                    anchor = SymbolValue(elf, exportedAnchor);
-                    check = SymbolValue(elf, exportedCheck);
-                    hiddenValue = SymbolValue(elf, hidden);
+                    values = SymbolValues(elf, names);
                 }
                 finally
                 {
                     view.SafeMemoryMappedViewHandle.ReleasePointer();
                 }
             }
-            var missing = anchor == 0 ? exportedAnchor : check == 0 ? exportedCheck : hiddenValue == 0 ? hidden : null;
-            if (missing is not null) { reason = "symbol table lacks " + missing; return 0; }
-            var baseAddress = anchorAddress - (nint)anchor;
-            if (baseAddress + (nint)check != checkAddress) { reason = $"{exportedCheck} is not where the symbol table puts it"; return 0; }
-            return baseAddress + (nint)hiddenValue;
+            if (values[0] == 0 || values[1] == 0) { reason = "symbol table lacks " + (values[0] == 0 ? exportedAnchor : exportedCheck); return found; }
+            var baseAddress = anchorAddress - (nint)values[0];
+            if (baseAddress + (nint)values[1] != checkAddress) { reason = $"{exportedCheck} is not where the symbol table puts it"; return found; }
+            for (var i = 0; i < hidden.Length; i++)
+            {
+                if (values[i + 2] != 0) found[i] = baseAddress + (nint)values[i + 2];
+                else reason ??= "symbol table lacks " + hidden[i];
+            }
+            return found;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException or OverflowException)
         {
             reason = e.Message;
-            return 0;
+            Array.Clear(found);
+            return found;
         }
     }
 
@@ -75,18 +91,21 @@ internal static unsafe class NativeSymbols
         return null;
     }
 
-    /// <summary>The value of the named symbol in the file's symbol table; zero when it is not there.</summary>
-    private static ulong SymbolValue(ReadOnlySpan<byte> elf, string symbolName)
+    /// <summary>The values of the named symbols in the file's symbol table, in the order named; zero for one that is not there.</summary>
+    private static ulong[] SymbolValues(ReadOnlySpan<byte> elf, string[] symbolNames)
     {
+        var values = new ulong[symbolNames.Length];
         // ELF64, little endian only: the machines we ship to.
         if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1)
-            return 0;
+            return values;
         var span = elf;
         var sectionOffset = (long)BitConverter.ToUInt64(span[0x28..]);
         var sectionSize = BitConverter.ToUInt16(span[0x3A..]);
         var sectionCount = BitConverter.ToUInt16(span[0x3C..]);
-        var wanted = Encoding.ASCII.GetBytes(symbolName);
-        for (var s = 0; s < sectionCount; s++)
+        var wanted = new byte[symbolNames.Length][];
+        for (var w = 0; w < wanted.Length; w++) wanted[w] = Encoding.ASCII.GetBytes(symbolNames[w]);
+        var left = wanted.Length;
+        for (var s = 0; s < sectionCount && left > 0; s++)
         {
             var header = span.Slice((int)(sectionOffset + s * sectionSize), sectionSize);
             if (BitConverter.ToUInt32(header[4..]) != SectionSymbolTable) continue;
@@ -96,7 +115,7 @@ internal static unsafe class NativeSymbols
             var entrySize = (long)BitConverter.ToUInt64(header[0x38..]);
             var strings = span.Slice((int)(sectionOffset + link * sectionSize), sectionSize);
             var stringsOffset = (long)BitConverter.ToUInt64(strings[0x18..]);
-            for (long e = 0; e + entrySize <= size; e += entrySize)
+            for (long e = 0; e + entrySize <= size && left > 0; e += entrySize)
             {
                 var sym = span.Slice((int)(offset + e), (int)entrySize);
                 var nameAt = (int)(stringsOffset + BitConverter.ToUInt32(sym));
@@ -105,9 +124,15 @@ internal static unsafe class NativeSymbols
                 var name = span[nameAt..];
                 var end = name.IndexOf((byte)0);
                 if (end < 0) continue;
-                if (name[..end].SequenceEqual(wanted)) return value;
+                for (var w = 0; w < wanted.Length; w++)
+                {
+                    if (values[w] != 0 || !name[..end].SequenceEqual(wanted[w])) continue;
+                    values[w] = value;
+                    left--;
+                    break;
+                }
             }
         }
-        return 0;
+        return values;
     }
 }
