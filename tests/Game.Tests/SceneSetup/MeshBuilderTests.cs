@@ -41,4 +41,35 @@ public class MeshBuilderTests
             Assert.True(Vec3.Dot(n, outward) > 0, $"{shape}: triangle {i / 3} faces inwards");
         }
     }
+
+    // Enough vertices to outgrow the builder's first room several times: every attribute of every
+    // vertex must come out where it was put, painted and moved only from the index asked for.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(16, 15)]
+    [InlineData(17, 3)]
+    [InlineData(300, 129)]
+    public void Every_vertex_keeps_its_attributes_as_the_builder_grows(int count, int from)
+    {
+        var b = new MeshBuilder { Color = Rgba.Black };
+        for (var i = 0; i < count; i++) b.AddVertex(new Vec3(i, 0, 0), Vec3.UnitY, new Vec2(i, -i));
+        b.Paint(from, Rgba.White);
+        b.Transform(from, new Vec3(0, 0, 5), Quat.Identity);
+        b.AddTriangle(0, count - 1, from);
+
+        var mesh = b.ToMesh("grown", smoothNormals: false);
+        Assert.Equal(count, b.VertexCount);
+        Assert.Equal(count, mesh.VertexSpan.Length);
+        Assert.Equal(count, mesh.NormalSpan.Length);
+        Assert.Equal(count, mesh.UvSpan.Length);
+        Assert.Equal(count, mesh.ColorSpan.Length);
+        for (var i = 0; i < count; i++)
+        {
+            Assert.Equal(new Vec3(i, 0, i >= from ? 5 : 0), mesh.VertexSpan[i]);
+            Assert.Equal(Vec3.UnitY, mesh.NormalSpan[i]);
+            Assert.Equal(new Vec2(i, -i), mesh.UvSpan[i]);
+            Assert.Equal(i >= from ? Rgba.White : Rgba.Black, mesh.ColorSpan[i]);
+        }
+        Assert.Equal([0, count - 1, from], mesh.TriangleSpan.ToArray());
+    }
 }

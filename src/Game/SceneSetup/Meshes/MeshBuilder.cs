@@ -10,13 +10,18 @@ namespace Cupline.SceneSetup.Meshes;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vec3> vertices = new();
-    private readonly List<Vec3> normals = new();
-    private readonly List<Vec2> uv = new();
-    private readonly List<Rgba> colors = new();
+    private const int FirstCapacity = 16;
+
+    // Plain arrays grown by doubling, one count for all four: lists of these structs would be
+    // compiled at run time on the workers that make the meshes while the window opens.
+    private Vec3[] vertices = new Vec3[FirstCapacity];
+    private Vec3[] normals = new Vec3[FirstCapacity];
+    private Vec2[] uv = new Vec2[FirstCapacity];
+    private Rgba[] colors = new Rgba[FirstCapacity];
+    private int vertexCount;
     private readonly List<int> triangles = new();
 
-    public int VertexCount => vertices.Count;
+    public int VertexCount => vertexCount;
 
     public int TriangleCount => triangles.Count / 3;
 
@@ -25,11 +30,19 @@ public sealed class MeshBuilder
 
     public int AddVertex(Vec3 position, Vec3 normal, Vec2 texCoord)
     {
-        vertices.Add(position);
-        normals.Add(normal);
-        uv.Add(texCoord);
-        colors.Add(Color);
-        return vertices.Count - 1;
+        if (vertexCount == vertices.Length)
+        {
+            var capacity = vertexCount * 2;
+            vertices = (Vec3[])Copy(vertices, vertexCount, capacity);
+            normals = (Vec3[])Copy(normals, vertexCount, capacity);
+            uv = (Vec2[])Copy(uv, vertexCount, capacity);
+            colors = (Rgba[])Copy(colors, vertexCount, capacity);
+        }
+        vertices[vertexCount] = position;
+        normals[vertexCount] = normal;
+        uv[vertexCount] = texCoord;
+        colors[vertexCount] = Color;
+        return vertexCount++;
     }
 
     /// <summary>A triangle, counter-clockwise seen from its front.</summary>
@@ -54,7 +67,7 @@ public sealed class MeshBuilder
     public void AddGrid(Vec3 origin, Vec3 u, Vec3 v, int uSegments, int vSegments)
     {
         var normal = Vec3.Normalize(Vec3.Cross(u, v));
-        var start = vertices.Count;
+        var start = vertexCount;
         for (var j = 0; j <= vSegments; j++)
             for (var i = 0; i <= uSegments; i++)
             {
@@ -89,7 +102,7 @@ public sealed class MeshBuilder
     public void AddSphere(Vec3 center, float radius, int slices = 16, int stacks = 10, Vec3? scale = null)
     {
         var s = scale ?? Vec3.One;
-        var start = vertices.Count;
+        var start = vertexCount;
         for (var j = 0; j <= stacks; j++)
         {
             var phi = MathF.PI * j / stacks;
@@ -114,7 +127,7 @@ public sealed class MeshBuilder
     public void AddCylinder(Vec3 baseCenter, float radius, float height, int slices = 16, float topRadius = -1)
     {
         var top = topRadius < 0 ? radius : topRadius;
-        var start = vertices.Count;
+        var start = vertexCount;
         var slope = (radius - top) / MathF.Max(height, 1e-4f);
         for (var i = 0; i <= slices; i++)
         {
@@ -138,7 +151,7 @@ public sealed class MeshBuilder
     {
         var n = up ? Vec3.UnitY : -Vec3.UnitY;
         var c = AddVertex(center, n, new Vec2(0.5f, 0.5f));
-        var first = vertices.Count;
+        var first = vertexCount;
         for (var i = 0; i <= slices; i++)
         {
             var theta = 2 * MathF.PI * i / slices;
@@ -155,7 +168,7 @@ public sealed class MeshBuilder
     /// <summary>A ring (torus) lying flat in the xz plane.</summary>
     public void AddTorus(Vec3 center, float ringRadius, float tubeRadius, int ringSegments = 20, int tubeSegments = 8)
     {
-        var start = vertices.Count;
+        var start = vertexCount;
         for (var i = 0; i <= ringSegments; i++)
         {
             var a = 2 * MathF.PI * i / ringSegments;
@@ -180,7 +193,7 @@ public sealed class MeshBuilder
     public void Transform(int fromVertex, Vec3 translation, Quat rotation, Vec3? scale = null)
     {
         var s = scale ?? Vec3.One;
-        for (var i = fromVertex; i < vertices.Count; i++)
+        for (var i = fromVertex; i < vertexCount; i++)
         {
             vertices[i] = Vec3.Transform(vertices[i] * s, rotation) + translation;
             normals[i] = Geometry.SafeNormalize(Vec3.Transform(normals[i] / s, rotation));
@@ -190,13 +203,23 @@ public sealed class MeshBuilder
     /// <summary>Paints everything added since <paramref name="fromVertex"/>.</summary>
     public void Paint(int fromVertex, Rgba color)
     {
-        for (var i = fromVertex; i < colors.Count; i++) colors[i] = color;
+        for (var i = fromVertex; i < vertexCount; i++) colors[i] = color;
     }
 
     public Mesh ToMesh(string name, bool smoothNormals = false)
     {
         var mesh = new Mesh(name);
-        mesh.Set(vertices.ToArray(), triangles.ToArray(), smoothNormals ? null : normals.ToArray(), uv.ToArray(), colors.ToArray());
+        mesh.Set((Vec3[])Copy(vertices, vertexCount, vertexCount), triangles.ToArray(), smoothNormals ? null : (Vec3[])Copy(normals, vertexCount, vertexCount),
+            (Vec2[])Copy(uv, vertexCount, vertexCount), (Rgba[])Copy(colors, vertexCount, vertexCount));
         return mesh;
+    }
+
+    // The first `count` items of `source` in a new array of `length`, of the same type. Not generic:
+    // a generic method over these structs would itself be compiled at run time.
+    private static Array Copy(Array source, int count, int length)
+    {
+        var copy = Array.CreateInstanceFromArrayType(source.GetType(), length);
+        Array.Copy(source, copy, count);
+        return copy;
     }
 }
