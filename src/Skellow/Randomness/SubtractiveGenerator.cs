@@ -35,9 +35,8 @@ public sealed class SubtractiveGenerator
     public SubtractiveGenerator(int seed) => Seed(seed);
 
     /// <summary>Starts the sequence of <paramref name="seed"/> afresh, as a new generator with that seed would.</summary>
-    // Optimised from the first call: a generator is made or re-seeded for every node choice, thousands of
-    // times while content is checked; measured, making one is otherwise slower than the framework's.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // No always-optimise mark: the published game's precompiled image would skip the method, and every
+    // start would compile it again; measured, the precompiled and tiered code makes one as fast.
     internal void Seed(int seed)
     {
         // the table seen as a span: measured, its indexing is cheaper than the inline array's own here
