@@ -40,11 +40,13 @@ internal sealed unsafe class MeshCache : IDisposable
                 TriangleCount = mesh.TriangleCount,
             };
             // Every attribute is allocated before the upload: one missing then gets no buffer and later edits are lost.
-            native.AllocVertices();
-            native.AllocNormals();
-            native.AllocTexCoords();
-            native.AllocColors();
-            if (indexed) native.AllocIndices();
+            // (Allocated here rather than by the binding's helpers, whose generic code is compiled at run time.)
+            var vertexCount = (uint)native.VertexCount;
+            native.Vertices = (float*)RL.MemAlloc(vertexCount * 3 * sizeof(float));
+            native.Normals = (float*)RL.MemAlloc(vertexCount * 3 * sizeof(float));
+            native.TexCoords = (float*)RL.MemAlloc(vertexCount * 2 * sizeof(float));
+            native.Colors = (byte*)RL.MemAlloc(vertexCount * 4);
+            if (indexed) native.Indices = (ushort*)RL.MemAlloc((uint)native.TriangleCount * 3 * sizeof(ushort));
             Fill(ref native, mesh, indexed);
             RL.UploadMesh(ref native, true);
             gpu.Native = native;

@@ -32,7 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawList transparent = new();
     private readonly DrawList overlayOpaque = new();
     private readonly DrawList overlayTransparent = new();
-    private readonly List<(ParticleEffect Effect, Vec3 Origin)> bursts = new();
+    private readonly BurstList bursts = new();
     private readonly int locBaseColor, locEmission, locLit, locOpaque, locViewPos, locLightDir, locLightColor,
         locAmbientSky, locAmbientGround, locFogColor, locFogRange;
     private readonly int locSkyRect, locCamForward, locCamUp, locCamRight, locTanHalf, locSkyTop, locSkyHorizon;
@@ -144,9 +144,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void WarmUpSky(RlRect target)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        RL.SetShaderValue(sky, locSkyRect, new Vector4(target.X, target.Y, target.Width, target.Height), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(sky, locTanHalf, new Vector2(0.5f, 0.5f), ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(sky, locCamForward, Vector3.UnitZ, ShaderUniformDataType.Vec3);
+        SetUniform(sky, locSkyRect, new Vector4(target.X, target.Y, target.Width, target.Height));
+        SetUniform(sky, locTanHalf, new Vector2(0.5f, 0.5f));
+        SetUniform(sky, locCamForward, Vector3.UnitZ);
         RL.BeginShaderMode(sky);
         RL.DrawRectangleRec(target, RlColor.White);
         RL.EndShaderMode();
@@ -174,8 +174,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport((int)target.X, framebufferHeight - (int)(target.Y + target.Height), (int)target.Width, (int)target.Height);
         RL.BeginMode3D(new Camera3D(new Vector3(0, 0, -4), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetCullFace(0);
-        RL.SetShaderValue(lit, locViewPos, Vector3.Zero, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, locFogRange, new Vector2(1e9f, 2e9f), ShaderUniformDataType.Vec2);
+        SetUniform(lit, locViewPos, Vector3.Zero);
+        SetUniform(lit, locFogRange, new Vector2(1e9f, 2e9f));
         DrawList(opaque);
         Rlgl.DisableDepthMask();
         DrawList(transparent);
@@ -230,7 +230,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = behaviours[i];
             if (!b.Enabled || b.IsDestroyed) continue;
             if (b is MeshRenderer renderer) Add(renderer, view, drawn);
-            else if (b is ParticleEffect effect && effect.StartedAt >= 0) bursts.Add((effect, drawn.Translation));
+            else if (b is ParticleEffect effect && effect.StartedAt >= 0) bursts.Add(effect, drawn.Translation);
         }
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i].Owner, view, fraction, drawn, blends);
@@ -281,10 +281,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             var material = item.Material;
             var c = material.Color;
             var translucent = material.Transparent || c.A < 0.999f;
-            RL.SetShaderValue(lit, locBaseColor, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-            RL.SetShaderValue(lit, locEmission, material.Emission, ShaderUniformDataType.Float);
-            RL.SetShaderValue(lit, locLit, material.Lit ? 1f : 0f, ShaderUniformDataType.Float);
-            RL.SetShaderValue(lit, locOpaque, translucent ? 0f : 1f, ShaderUniformDataType.Float);
+            SetUniform(lit, locBaseColor, new Vector4(c.R, c.G, c.B, c.A));
+            SetUniform(lit, locEmission, material.Emission);
+            SetUniform(lit, locLit, material.Lit ? 1f : 0f);
+            SetUniform(lit, locOpaque, translucent ? 0f : 1f);
             deviceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture ? textures.Get(texture, frame) : white;
             deviceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             RL.DrawMesh(item.Mesh.Native, deviceMaterial, item.DeviceMatrix);
@@ -301,7 +301,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (var i = 0; i < bursts.Count; i++)
         {
-            var (effect, origin) = bursts[i];
+            var (effect, origin) = (bursts.Effect(i), bursts.Origin(i));
             var age = time - effect.StartedAt;
             if (age < 0 || age >= effect.Lifetime) continue;
             if (!view.SphereVisible(origin, effect.Speed * effect.Lifetime + effect.Size)) continue;
@@ -336,30 +336,39 @@ public sealed unsafe class SceneRenderer : IDisposable
         var key = new Vector3(color.R, color.G, color.B) * (intensity * 0.6f);
         var sky = new Vector3(ambient.R, ambient.G, ambient.B) * 0.85f;
         var ground = sky * new Vector3(0.78f, 0.74f, 0.7f);
-        RL.SetShaderValue(lit, locViewPos, view.Position, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, locLightDir, Geometry.SafeNormalize(direction), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, locLightColor, key, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, locAmbientSky, sky, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, locAmbientGround, ground, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(lit, locFogColor, new Vector3(view.FogColor.R, view.FogColor.G, view.FogColor.B), ShaderUniformDataType.Vec3);
+        SetUniform(lit, locViewPos, view.Position);
+        SetUniform(lit, locLightDir, Geometry.SafeNormalize(direction));
+        SetUniform(lit, locLightColor, key);
+        SetUniform(lit, locAmbientSky, sky);
+        SetUniform(lit, locAmbientGround, ground);
+        SetUniform(lit, locFogColor, new Vector3(view.FogColor.R, view.FogColor.G, view.FogColor.B));
         var fogRange = view.HasFog ? new Vector2(view.FogStart, view.FogEnd) : new Vector2(1e9f, 2e9f);
-        RL.SetShaderValue(lit, locFogRange, fogRange, ShaderUniformDataType.Vec2);
+        SetUniform(lit, locFogRange, fogRange);
     }
 
     private void DrawSky(in FrameView view, RlRect target, int framebufferHeight)
     {
         var rect = new Vector4(target.X, framebufferHeight - (target.Y + target.Height), target.Width, target.Height);
-        RL.SetShaderValue(sky, locSkyRect, rect, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(sky, locCamForward, view.Forward, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(sky, locCamUp, view.Up, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(sky, locCamRight, view.Right, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(sky, locTanHalf, new Vector2(view.TanHalfX, view.TanHalfY), ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(sky, locSkyTop, new Vector3(view.SkyTop.R, view.SkyTop.G, view.SkyTop.B), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(sky, locSkyHorizon, new Vector3(view.FogColor.R, view.FogColor.G, view.FogColor.B), ShaderUniformDataType.Vec3);
+        SetUniform(sky, locSkyRect, rect);
+        SetUniform(sky, locCamForward, view.Forward);
+        SetUniform(sky, locCamUp, view.Up);
+        SetUniform(sky, locCamRight, view.Right);
+        SetUniform(sky, locTanHalf, new Vector2(view.TanHalfX, view.TanHalfY));
+        SetUniform(sky, locSkyTop, new Vector3(view.SkyTop.R, view.SkyTop.G, view.SkyTop.B));
+        SetUniform(sky, locSkyHorizon, new Vector3(view.FogColor.R, view.FogColor.G, view.FogColor.B));
         RL.BeginShaderMode(sky);
         RL.DrawRectangleRec(target, RlColor.White);
         RL.EndShaderMode();
     }
+
+    // The binding's generic setter is compiled at run time for each value type it is given; the pointer form is not.
+    private static void SetUniform(Shader shader, int location, float value) => RL.SetShaderValue(shader, location, &value, ShaderUniformDataType.Float);
+
+    private static void SetUniform(Shader shader, int location, Vector2 value) => RL.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec2);
+
+    private static void SetUniform(Shader shader, int location, Vector3 value) => RL.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
+
+    private static void SetUniform(Shader shader, int location, Vector4 value) => RL.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec4);
 
     internal static RlColor ToColor(Rgba c) => new(MeshCache.ToByte(c.R), MeshCache.ToByte(c.G), MeshCache.ToByte(c.B), MeshCache.ToByte(c.A));
 }
