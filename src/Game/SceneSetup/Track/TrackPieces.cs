@@ -130,7 +130,7 @@ public static class TrackPieces
             }
             root.AddBehaviour(new Cupline.Scenery.SwitcherPlat { boxes = boxes });
             switcherRows(root, l);
-        });
+        }, behaviours: 3);
         var gapRows = Dressed(levels, new(1, One(rows.AfterGap)), new(1, One(rows.AfterGapCoins)));
         Gap(library, tuning, deck, GapLeft, 0, gapRows);
         Gap(library, tuning, deck, GapCenter, 1, gapRows);
@@ -264,8 +264,12 @@ public static class TrackPieces
             m.Overlay(hole - 1.5f, hole - 0.5f, from - Lip, from, lip);
         }, (root, l) =>
         {
-            var to = MathF.Min(g.To, l);
-            for (var z = MathF.Min(g.From, l) + g.TriggerStep / 2; z < to; z += g.TriggerStep)
+            var (first, to) = (MathF.Min(g.From, l) + g.TriggerStep / 2, MathF.Min(g.To, l));
+            // Room for the zones and the row after the hole, counted as they are laid.
+            var zones = 0;
+            for (var z = first; z < to; z += g.TriggerStep) zones++;
+            root.Transform.ReserveChildren(zones + 1);
+            for (var z = first; z < to; z += g.TriggerStep)
             {
                 var zone = new SceneObject("FallZone", behaviours: 1) { Tag = GameoverTag };
                 zone.AddBehaviour(new SphereTrigger { Radius = g.TriggerRadius });
@@ -294,7 +298,7 @@ public static class TrackPieces
 
     // A piece: one shared mesh per template (the builder bends its own copy), the dressing added by the factory.
     private static void Piece(TemplateLibrary library, TrackTuning tuning, Material deck, string name,
-        Action<DeckMesh, float> shape, Action<SceneObject, float>? dress = null)
+        Action<DeckMesh, float> shape, Action<SceneObject, float>? dress = null, int behaviours = 2)
     {
         var length = LengthOf(name, tuning);
         var mesh = new Lazy<Mesh>(() =>
@@ -305,8 +309,8 @@ public static class TrackPieces
         });
         Register(library, new Template(name, () =>
         {
-            // Its renderer and, on most pieces, one dressing behaviour.
-            var root = new SceneObject(name, behaviours: 2);
+            // Its renderer and what the dressing adds: one behaviour on most pieces.
+            var root = new SceneObject(name, behaviours);
             root.AddBehaviour(new MeshRenderer { Mesh = mesh.Value, Material = deck });
             dress?.Invoke(root, length);
             return root;
