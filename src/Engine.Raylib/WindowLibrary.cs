@@ -32,8 +32,10 @@ internal static class WindowLibrary
 
     private static (nint[], string?) Look()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning); // the first call loads the native library the lookup reads
-        var found = NativeSymbols.FindAll("libraylib", "InitWindow", "CloseWindow", Names, out var reason);
+        // The library as the binding loads it (the same copy its calls go to).
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, null, out var library))
+            return (new nint[Names.Length], "the native library cannot be loaded");
+        var found = NativeSymbols.FindAll(library, "InitWindow", "CloseWindow", Names, out var reason);
         return (found, reason);
     }
 }

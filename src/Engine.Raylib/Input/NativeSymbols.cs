@@ -27,19 +27,43 @@ internal static unsafe class NativeSymbols
     public static nint[] FindAll(string libraryFragment, string exportedAnchor, string exportedCheck, string[] hidden, out string? reason)
     {
         ArgumentNullException.ThrowIfNull(hidden);
+        if (!OperatingSystem.IsLinux()) { reason = "not Linux"; return new nint[hidden.Length]; }
+        string? path;
+        try
+        {
+            path = LoadedPath(libraryFragment);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return new nint[hidden.Length];
+        }
+        if (path is null) { reason = libraryFragment + " is not mapped"; return new nint[hidden.Length]; }
+        if (!NativeLibrary.TryLoad(path, out var handle)) { reason = $"cannot load {path}"; return new nint[hidden.Length]; }
+        return FindAll(handle, exportedAnchor, exportedCheck, hidden, out reason);
+    }
+
+    /// <summary>
+    /// <see cref="FindAll(string, string, string, string[], out string?)"/> in a library already loaded
+    /// (<paramref name="library"/>, a handle from <see cref="NativeLibrary"/>): the file is the one the
+    /// loader says holds its exported anchor, so the process's memory map need not be read.
+    /// </summary>
+    public static nint[] FindAll(nint library, string exportedAnchor, string exportedCheck, string[] hidden, out string? reason)
+    {
+        ArgumentNullException.ThrowIfNull(hidden);
         reason = null;
         var found = new nint[hidden.Length];
         try
         {
             if (!OperatingSystem.IsLinux()) { reason = "not Linux"; return found; }
-            var path = LoadedPath(libraryFragment);
-            if (path is null) { reason = libraryFragment + " is not mapped"; return found; }
-            if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, exportedAnchor, out var anchorAddress)
-                || !NativeLibrary.TryGetExport(handle, exportedCheck, out var checkAddress))
+            if (!NativeLibrary.TryGetExport(library, exportedAnchor, out var anchorAddress)
+                || !NativeLibrary.TryGetExport(library, exportedCheck, out var checkAddress))
             {
                 reason = $"cannot resolve {exportedAnchor} and {exportedCheck}";
                 return found;
             }
+            var path = FileHolding(anchorAddress);
+            if (path is null) { reason = $"the loader cannot say which file holds {exportedAnchor}"; return found; }
             var names = new string[hidden.Length + 2];
             names[0] = exportedAnchor;
             names[1] = exportedCheck;
@@ -77,6 +101,34 @@ internal static unsafe class NativeSymbols
             Array.Clear(found);
             return found;
         }
+    }
+
+    // The file the dynamic loader mapped the address from, asked of the loader itself.
+    private static string? FileHolding(nint address)
+    {
+        if (!TryFindLoaderFunction("dladdr", out var dladdr)) return null;
+        var info = default(LoaderInfo);
+        if (((delegate* unmanaged[Cdecl]<nint, LoaderInfo*, int>)dladdr)(address, &info) == 0 || info.FileName == 0) return null;
+        return Marshal.PtrToStringUTF8(info.FileName);
+    }
+
+    // The C library holds the loader's functions from glibc 2.34 on; older ones keep them in libdl.
+    private static bool TryFindLoaderFunction(string name, out nint function)
+    {
+        function = 0;
+        foreach (var library in (ReadOnlySpan<string>)["libc.so.6", "libdl.so.2"])
+            if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out function)) return true;
+        return false;
+    }
+
+    // What dladdr fills in: the file, where it was loaded, and the nearest symbol.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct LoaderInfo
+    {
+        public nint FileName;
+        public nint FileBase;
+        public nint SymbolName;
+        public nint SymbolAddress;
     }
 
     private static string? LoadedPath(string fragment)
