@@ -17,6 +17,8 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // The window's native library loads on a worker from the first moment: opening it is what the start waits for.
+        if (line.Command == CommandLine.Verb.Play) Cupline.Engine.Raylib.DesktopRunner.BeginLoadingNativeLibrary();
         try
         {
             // Every command but the picture works in the data folder: one that cannot hold files is

@@ -84,6 +84,12 @@ public sealed class DesktopRunner : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts loading the native library and looking up what the window system's start needs, on a worker,
+    /// so a caller that will open a window can begin it before anything else it does (a runner does it too).
+    /// </summary>
+    public static void BeginLoadingNativeLibrary() => WindowLibrary.BeginLookup();
+
     /// <summary>A runner whose window opens at <see cref="Open"/>; dispose it as usual, opened or not.</summary>
     public static DesktopRunner Unopened(DesktopOptions? options = null) => new(options ?? new DesktopOptions(), open: false);
 
