@@ -75,18 +75,23 @@ public class StartUpBenchmarks
         start.Environment["DISPLAY"] = display;
         start.Environment[TestHooks.QuitAfterFramesVariable] = "1";
         running = Process.Start(start)!;
-        running.ErrorDataReceived += (_, _) => { }; // drained so a chatty sound library never blocks it
+        // Drained so a chatty sound library never blocks it; the last line is kept to say why a start failed.
+        string? lastError = null;
+        running.ErrorDataReceived += (_, e) => lastError = e.Data ?? lastError;
         running.BeginErrorReadLine();
         while (running.StandardOutput.ReadLine() is { } line)
             if (line == TestHooks.FirstFrameLine) return;
-        throw new InvalidOperationException($"{Path.GetFileName(program)} ended without showing a frame");
+        running.WaitForExit();
+        throw new InvalidOperationException($"{Path.GetFileName(program)} ended without showing a frame (exit {running.ExitCode}): {lastError}");
     }
 
     private void StartVirtualDisplay()
     {
         var number = 90 + Environment.ProcessId % 9;
         display = $":{number}";
-        xvfb = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x1100x24", "-nolisten", "tcp"]) { UseShellExecute = false })
+        // -noreset: without it the server resets as each program's window closes, and a start that connects
+        // meanwhile finds no display.
+        xvfb = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x1100x24", "-nolisten", "tcp", "-noreset"]) { UseShellExecute = false })
             ?? throw new InvalidOperationException("Xvfb did not start");
         var socket = $"/tmp/.X11-unix/X{number}";
         if (!SpinWait.SpinUntil(() => File.Exists(socket), TimeSpan.FromSeconds(10)))
