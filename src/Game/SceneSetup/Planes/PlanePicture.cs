@@ -32,7 +32,8 @@ public static class PlanePicture
         var n = Size * Supersample;
         var color = new Rgba[n * n];
         var depth = new float[n * n];
-        Array.Fill(depth, float.PositiveInfinity);
+        // a plain loop: the framework's generic fill over floats would be compiled at run time for this one use
+        for (var i = 0; i < depth.Length; i++) depth[i] = float.PositiveInfinity;
 
         // Turn the front towards the viewer (who looks along +z) and tip the top towards them.
         var turn = Quat.CreateFromAxisAngle(Vec3.UnitX, -0.36f) * Quat.CreateFromAxisAngle(Vec3.UnitY, 2.55f);
