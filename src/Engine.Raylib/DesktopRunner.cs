@@ -45,9 +45,7 @@ public sealed class DesktopRunner : IDisposable
     private UiLayer widgets = null!;
     private EngineHost? steppedAhead;
     private int preparedParts;
-    private RenderTexture2D frameTarget;
     private RenderTexture2D sceneTarget;
-    private bool hasFrameTarget;
     private bool hasSceneTarget;
     private string? pendingScreenshot;
     private double lastFrameStart = -1;
@@ -123,49 +121,37 @@ public sealed class DesktopRunner : IDisposable
 
     /// <summary>
     /// Sets up one more part of what the first frame would set up on the device, so that a caller waiting
-    /// for its game (built on a worker while the window opened) fills the wait: the frame's target, then a
-    /// small draw with each program and state a frame uses, which the first frame paints over. False once
-    /// nothing is left, and at once when the view is multisampled or scaled (drawn through other targets).
+    /// for its game (built on a worker while the window opened) fills the wait: a small draw with each
+    /// program and state a frame uses, in a corner of the window's framebuffer that the first frame clears.
+    /// False once nothing is left, and at once when the view is scaled (drawn through another target).
     /// </summary>
     public bool PrepareFirstFrame()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var area = Window.Area;
-        if (frames > 0 || options.Msaa || Platform.Screen.RenderSizeFor(area) != (area.Width, area.Height)) return false;
-        var corner = new RlRect(0, 0, 8, 8);
+        if (frames > 0 || Platform.Screen.RenderSizeFor(area) != (area.Width, area.Height)) return false;
+        var corner = new RlRect(area.X, area.Y, 8, 8);
+        BeginOpaqueAlphaBlending();
+        var more = true;
         switch (preparedParts++)
         {
             case 0:
-                EnsureTarget(ref frameTarget, ref hasFrameTarget, area.Width, area.Height, TextureFilter.Point);
-                return true;
-            case 1:
-                RL.BeginTextureMode(frameTarget);
-                BeginOpaqueAlphaBlending();
                 Renderer.WarmUpSky(corner);
-                RL.EndBlendMode();
-                RL.EndTextureMode();
-                return true;
+                break;
+            case 1:
+                Renderer.WarmUpSurfaces(corner, Window.Width, Window.Height);
+                break;
             case 2:
-                RL.BeginTextureMode(frameTarget);
-                BeginOpaqueAlphaBlending();
-                Renderer.WarmUpSurfaces(corner, area.Width, area.Height);
-                RL.EndBlendMode();
-                RL.EndTextureMode();
-                return true;
-            case 3:
-                // The interface's shapes, then the picture onto the window's buffer, as a frame ends.
-                RL.BeginTextureMode(frameTarget);
-                BeginOpaqueAlphaBlending();
                 RL.DrawRectangleRounded(corner, 0.5f, 4, RlColor.White);
-                RL.EndBlendMode();
-                RL.EndTextureMode();
-                RL.DrawTexturePro(frameTarget.Texture, new RlRect(0, 0, corner.Width, -corner.Height),
-                    new RlRect(area.X, area.Y, corner.Width, corner.Height), Vector2.Zero, 0, RlColor.White);
-                Rlgl.DrawRenderBatchActive();
-                return false;
+                more = false;
+                break;
             default:
-                return false;
+                more = false;
+                break;
         }
+        RL.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        return more;
     }
 
     public RaylibWindow Window => window ?? throw new InvalidOperationException("the window is not open yet");
@@ -255,7 +241,6 @@ public sealed class DesktopRunner : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (hasFrameTarget) RL.UnloadRenderTexture(frameTarget);
         if (hasSceneTarget) RL.UnloadRenderTexture(sceneTarget);
         fonts.Dispose();
         renderer?.Dispose();
@@ -285,23 +270,10 @@ public sealed class DesktopRunner : IDisposable
         var area = Window.Area;
         var (renderWidth, renderHeight) = Platform.Screen.RenderSizeFor(area);
         var scaled = renderWidth != area.Width || renderHeight != area.Height;
-        // Multisampling only exists in the window's own framebuffer: draw there when nothing needs rescaling.
-        var direct = options.Msaa && !scaled;
         var areaRect = new RlRect(area.X, area.Y, area.Width, area.Height);
-        if (direct)
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(RlColor.Black);
-            RenderScene(host, areaRect, Window.Width, Window.Height);
-            ComposeInterface(host, areaRect);
-            Present(host, direct: true, areaRect);
-            return;
-        }
-
-        EnsureTarget(ref frameTarget, ref hasFrameTarget, area.Width, area.Height, TextureFilter.Point);
-        var full = new RlRect(0, 0, area.Width, area.Height);
         if (scaled)
         {
+            // The 3D view at the capped resolution, scaled into the game area below.
             EnsureTarget(ref sceneTarget, ref hasSceneTarget, renderWidth, renderHeight, TextureFilter.Bilinear);
             RL.BeginTextureMode(sceneTarget);
             RL.ClearBackground(RlColor.Black);
@@ -310,21 +282,17 @@ public sealed class DesktopRunner : IDisposable
             RL.EndBlendMode();
             RL.EndTextureMode();
         }
-        RL.BeginTextureMode(frameTarget);
+        // Everything else straight into the window's framebuffer (the only one with multisampling, when asked).
+        RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
         BeginOpaqueAlphaBlending();
         if (scaled)
-            RL.DrawTexturePro(sceneTarget.Texture, new RlRect(0, 0, renderWidth, -renderHeight), full, Vector2.Zero, 0, RlColor.White);
+            RL.DrawTexturePro(sceneTarget.Texture, new RlRect(0, 0, renderWidth, -renderHeight), areaRect, Vector2.Zero, 0, RlColor.White);
         else
-            RenderScene(host, full, area.Width, area.Height);
-        ComposeInterface(host, full);
+            RenderScene(host, areaRect, Window.Width, Window.Height);
+        ComposeInterface(host, areaRect);
         RL.EndBlendMode();
-        RL.EndTextureMode();
-
-        RL.BeginDrawing();
-        RL.ClearBackground(RlColor.Black);
-        RL.DrawTexturePro(frameTarget.Texture, new RlRect(0, 0, area.Width, -area.Height), areaRect, Vector2.Zero, 0, RlColor.White);
-        Present(host, direct: false, areaRect);
+        Present(host, areaRect);
     }
 
     /// <summary>The 3D view of the world into the current target.</summary>
@@ -339,18 +307,18 @@ public sealed class DesktopRunner : IDisposable
     }
 
     /// <summary>Shows the drawn frame; a requested screenshot is taken here, from what is shown, and nowhere else.</summary>
-    private void Present(EngineHost host, bool direct, RlRect areaRect)
+    private void Present(EngineHost host, RlRect areaRect)
     {
         if (pendingScreenshot is { } path)
         {
             pendingScreenshot = null;
-            Export(Shown(direct, areaRect), path);
+            Export(Shown(areaRect), path);
         }
         if (repeatCounter is { Active: true })
         {
             var world = host.World;
             var camera = world.MainCamera?.Transform.DrawnLocalToWorld(world.DrawFraction) ?? Matrix4x4.Identity;
-            repeatCounter.Add(Shown(direct, areaRect), host.LastPhysicsSteps, camera);
+            repeatCounter.Add(Shown(areaRect), host.LastPhysicsSteps, camera);
         }
         RL.EndDrawing();
         if (quitAfterFrames is { } quitAfter)
@@ -364,21 +332,12 @@ public sealed class DesktopRunner : IDisposable
         }
     }
 
-    // The picture being shown, read back before the buffers swap; the caller unloads it.
-    private Image Shown(bool direct, RlRect areaRect)
+    // The picture being shown (the game area only), read back before the buffers swap; the caller unloads it.
+    private static Image Shown(RlRect areaRect)
     {
-        Image image;
-        if (direct)
-        {
-            Rlgl.DrawRenderBatchActive();
-            image = RL.LoadImageFromScreen();
-            RL.ImageCrop(ref image, areaRect);
-        }
-        else
-        {
-            image = RL.LoadImageFromTexture(frameTarget.Texture);
-            RL.ImageFlipVertical(ref image);
-        }
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        RL.ImageCrop(ref image, areaRect);
         return image;
     }
 
