@@ -30,6 +30,9 @@ public sealed class DesktopRunner : IDisposable
     private const int BlendOne = 1;
     private const int BlendAdd = 0x8006;
 
+    // What PrepareFirstFrame readies, a part a call: the sky, lit surfaces, the interface's shapes.
+    private const int FirstFrameParts = 3;
+
     private readonly DesktopOptions options;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly string? screenshotRequestFile;
@@ -129,10 +132,9 @@ public sealed class DesktopRunner : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var area = Window.Area;
-        if (frames > 0 || Platform.Screen.RenderSizeFor(area) != (area.Width, area.Height)) return false;
+        if (frames > 0 || preparedParts == FirstFrameParts || Platform.Screen.RenderSizeFor(area) != (area.Width, area.Height)) return false;
         var corner = new RlRect(area.X, area.Y, 8, 8);
         BeginOpaqueAlphaBlending();
-        var more = true;
         switch (preparedParts++)
         {
             case 0:
@@ -141,17 +143,13 @@ public sealed class DesktopRunner : IDisposable
             case 1:
                 Renderer.WarmUpSurfaces(corner, Window.Width, Window.Height);
                 break;
-            case 2:
-                RL.DrawRectangleRounded(corner, 0.5f, 4, RlColor.White);
-                more = false;
-                break;
             default:
-                more = false;
+                RL.DrawRectangleRounded(corner, 0.5f, 4, RlColor.White); // the interface's shapes
                 break;
         }
         RL.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
-        return more;
+        return preparedParts < FirstFrameParts;
     }
 
     public RaylibWindow Window => window ?? throw new InvalidOperationException("the window is not open yet");

@@ -138,7 +138,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Warming up: one small draw with each program and state a frame uses, through the frame's own code,
     // where the next frame paints over it, so the driver prepares its programs and the runtime compiles that
     // code before the first frame (while a game may still be being built on a worker) rather than in it.
-    // Called between BeginTextureMode and its end, like Render.
+    // Called while the frame's framebuffer is bound, like Render.
 
     /// <summary>Warms up the sky's program in <paramref name="target"/> (keep it small: nothing shows it).</summary>
     public void WarmUpSky(RlRect target)
