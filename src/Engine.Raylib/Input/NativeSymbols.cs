@@ -15,38 +15,16 @@ internal static unsafe class NativeSymbols
     private const uint SectionSymbolTable = 2;
 
     /// <summary>The absolute address of <paramref name="hidden"/>, or zero (with a reason) when it cannot be found safely.</summary>
+    /// <param name="library">The loaded library, a handle from <see cref="NativeLibrary"/>.</param>
     /// <param name="exportedAnchor">An exported function that places the file in memory.</param>
     /// <param name="exportedCheck">Another exported function that must land where the loader put it.</param>
-    public static nint Find(string libraryFragment, string exportedAnchor, string exportedCheck, string hidden, out string? reason) =>
-        FindAll(libraryFragment, exportedAnchor, exportedCheck, [hidden], out reason)[0];
+    public static nint Find(nint library, string exportedAnchor, string exportedCheck, string hidden, out string? reason) =>
+        FindAll(library, exportedAnchor, exportedCheck, [hidden], out reason)[0];
 
     /// <summary>
     /// <see cref="Find"/> for several functions in one pass over the symbol table: their addresses in the
-    /// order asked, zero for each one that cannot be found (the reason names the first missing).
-    /// </summary>
-    public static nint[] FindAll(string libraryFragment, string exportedAnchor, string exportedCheck, string[] hidden, out string? reason)
-    {
-        ArgumentNullException.ThrowIfNull(hidden);
-        if (!OperatingSystem.IsLinux()) { reason = "not Linux"; return new nint[hidden.Length]; }
-        string? path;
-        try
-        {
-            path = LoadedPath(libraryFragment);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = e.Message;
-            return new nint[hidden.Length];
-        }
-        if (path is null) { reason = libraryFragment + " is not mapped"; return new nint[hidden.Length]; }
-        if (!NativeLibrary.TryLoad(path, out var handle)) { reason = $"cannot load {path}"; return new nint[hidden.Length]; }
-        return FindAll(handle, exportedAnchor, exportedCheck, hidden, out reason);
-    }
-
-    /// <summary>
-    /// <see cref="FindAll(string, string, string, string[], out string?)"/> in a library already loaded
-    /// (<paramref name="library"/>, a handle from <see cref="NativeLibrary"/>): the file is the one the
-    /// loader says holds its exported anchor, so the process's memory map need not be read.
+    /// order asked, zero for each one that cannot be found (the reason names the first missing). The file
+    /// read is the one the dynamic loader says holds the exported anchor.
     /// </summary>
     public static nint[] FindAll(nint library, string exportedAnchor, string exportedCheck, string[] hidden, out string? reason)
     {
@@ -129,18 +107,6 @@ internal static unsafe class NativeSymbols
         public nint FileBase;
         public nint SymbolName;
         public nint SymbolAddress;
-    }
-
-    private static string? LoadedPath(string fragment)
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            var slash = line.IndexOf('/');
-            if (slash < 0) continue;
-            var path = line[slash..];
-            if (System.IO.Path.GetFileName(path).Contains(fragment, StringComparison.Ordinal)) return path;
-        }
-        return null;
     }
 
     /// <summary>The values of the named symbols in the file's symbol table, in the order named; zero for one that is not there.</summary>

@@ -21,11 +21,8 @@ internal sealed class BurstList
         {
             var grownEffects = new ParticleEffect[Count * 2];
             var grownOrigins = new Vec3[Count * 2];
-            for (var i = 0; i < Count; i++)
-            {
-                grownEffects[i] = effects[i];
-                grownOrigins[i] = origins[i];
-            }
+            Array.Copy(effects, grownEffects, Count);
+            Array.Copy(origins, grownOrigins, Count);
             effects = grownEffects;
             origins = grownOrigins;
         }
@@ -37,7 +34,7 @@ internal sealed class BurstList
     public void Clear()
     {
         // Drop the references so finished effects can be collected.
-        for (var i = 0; i < Count; i++) effects[i] = null!;
+        Array.Clear(effects, 0, Count);
         Count = 0;
     }
 }

@@ -21,7 +21,7 @@ internal sealed class DrawList
     public void Clear()
     {
         // Drop references so released meshes and materials can be collected.
-        for (var i = 0; i < Count; i++) items[i] = default;
+        Array.Clear(items, 0, Count);
         Count = 0;
     }
 
@@ -45,7 +45,7 @@ internal sealed class DrawList
             (keys, spareKeys) = (spareKeys, keys);
         }
         // The spares hold this frame's items too: drop those references now.
-        for (var i = 0; i < Count; i++) spareItems[i] = default;
+        Array.Clear(spareItems, 0, Count);
     }
 
     private void InsertionSort(int from, int to)
@@ -91,11 +91,8 @@ internal sealed class DrawList
         var size = items.Length * 2;
         var grownItems = new DrawItem[size];
         var grownKeys = new float[size];
-        for (var i = 0; i < Count; i++)
-        {
-            grownItems[i] = items[i];
-            grownKeys[i] = keys[i];
-        }
+        Array.Copy(items, grownItems, Count);
+        Array.Copy(keys, grownKeys, Count);
         items = grownItems;
         keys = grownKeys;
         spareItems = new DrawItem[size];

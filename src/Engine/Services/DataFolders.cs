@@ -3,30 +3,26 @@ namespace Cupline.Engine.Services;
 /// <summary>Finds the persistent data folder: an explicit folder, else CUPLINE_DATA_DIR, else the XDG data home.</summary>
 public static class DataFolders
 {
-    public static string Resolve(string? explicitFolder = null)
-    {
-        if (!string.IsNullOrWhiteSpace(explicitFolder)) return System.IO.Path.GetFullPath(explicitFolder);
-        var fromEnv = Environment.GetEnvironmentVariable("CUPLINE_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(fromEnv)) return System.IO.Path.GetFullPath(fromEnv);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var home = !string.IsNullOrWhiteSpace(xdg)
-            ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(home, "cupline");
-    }
+    public static string Resolve(string? explicitFolder = null) =>
+        !string.IsNullOrWhiteSpace(explicitFolder) ? System.IO.Path.GetFullPath(explicitFolder)
+            : GameFolder("CUPLINE_DATA_DIR", "XDG_DATA_HOME", ".local", "share");
 
     /// <summary>
     /// The folder for what can be made again but is kept to save time (CUPLINE_CACHE_DIR, else the XDG cache
     /// home): nothing in it is progress, and any of it may be deleted at any time.
     /// </summary>
-    public static string CacheFolder()
+    public static string CacheFolder() => GameFolder("CUPLINE_CACHE_DIR", "XDG_CACHE_HOME", ".cache");
+
+    // The game's own variable when set, else the game's folder in the XDG home named, else in its default
+    // under the user's home.
+    private static string GameFolder(string gameVariable, string xdgVariable, params string[] homeDefault)
     {
-        var fromEnv = Environment.GetEnvironmentVariable("CUPLINE_CACHE_DIR");
+        var fromEnv = Environment.GetEnvironmentVariable(gameVariable);
         if (!string.IsNullOrWhiteSpace(fromEnv)) return System.IO.Path.GetFullPath(fromEnv);
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var home = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)
+        var xdg = Environment.GetEnvironmentVariable(xdgVariable);
+        var home = !string.IsNullOrWhiteSpace(xdg)
             ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+            : System.IO.Path.Combine([Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), .. homeDefault]);
         return System.IO.Path.Combine(home, "cupline");
     }
 

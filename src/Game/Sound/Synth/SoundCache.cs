@@ -51,22 +51,37 @@ public sealed class SoundCache
 
     private static short[]? TryRead(string path, int sampleCount)
     {
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var file = File.OpenHandle(path);
+            if (RandomAccess.GetLength(file) != HeaderBytes + (long)sampleCount * sizeof(short)) return null;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            var samples = new short[sampleCount];
+            // Read straight into the samples: the music alone is 1.5 MB.
+            var body = MemoryMarshal.AsBytes(samples.AsSpan());
+            if (RandomAccess.Read(file, header, 0) != HeaderBytes || ReadFully(file, body, HeaderBytes) != body.Length) return null;
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != sampleCount
+                || BinaryPrimitives.ReadUInt32LittleEndian(header[8..]) != Checksum(body))
+                return null;
+            return samples;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        if (bytes.Length != HeaderBytes + sampleCount * sizeof(short)
-            || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic
-            || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != sampleCount)
-            return null;
-        var body = bytes.AsSpan(HeaderBytes);
-        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(8)) != Checksum(body)) return null;
-        return MemoryMarshal.Cast<byte, short>(body).ToArray();
+    }
+
+    private static int ReadFully(Microsoft.Win32.SafeHandles.SafeFileHandle file, Span<byte> into, long offset)
+    {
+        var done = 0;
+        while (done < into.Length)
+        {
+            var read = RandomAccess.Read(file, into[done..], offset + done);
+            if (read == 0) break;
+            done += read;
+        }
+        return done;
     }
 
     private void TryWrite(string path, string clipName, short[] samples)
@@ -92,8 +107,12 @@ public sealed class SoundCache
     }
 
     // Names become file names: letters, digits and dashes only, as the game's clips are named.
-    private static bool IsPlainName(string name) =>
-        name.Length > 0 && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');
+    private static bool IsPlainName(string name)
+    {
+        foreach (var c in name)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '-') return false;
+        return name.Length > 0;
+    }
 
     // FNV-1a over the bytes, eight at a time: cheap next to a render, and a torn or damaged file fails it.
     private static uint Checksum(ReadOnlySpan<byte> bytes)
