@@ -60,6 +60,15 @@ public abstract partial class PlatformBuilder : Behaviour
 
     protected override void OnEnabled() => Build();
 
+    // A builder handed out again builds its track anew; its graphs and clearance are the designer's. Kept
+    // aside, it must not answer for the current track: asked, it would build one while out of the scene.
+    protected override bool ResetForReuse()
+    {
+        if (onGetPlatform == getCurrent) onGetPlatform = null;
+        platform = null;
+        return true;
+    }
+
     /// <summary>
     /// Builds once: does nothing if <see cref="platform"/> is set; otherwise resets the static state and
     /// builds from <see cref="Builder"/>, <see cref="Count"/> and <see cref="Seed"/>, called in that order.

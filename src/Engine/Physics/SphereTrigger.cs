@@ -9,8 +9,14 @@ namespace Cupline.Engine.Physics;
 public sealed class SphereTrigger : Behaviour
 {
     private static int nextId;
+    private float builtRadius;
+    private Vec3 builtCenter;
 
-    internal readonly int Id = Interlocked.Increment(ref nextId);
+    /// <summary>The order triggers were made in, which breaks ties in the order contacts are delivered.</summary>
+    internal int Id { get; private set; } = Interlocked.Increment(ref nextId);
+
+    // A kept copy handed out again is numbered as the new trigger it stands for.
+    internal void Renumber() => Id = Interlocked.Increment(ref nextId);
 
     public float Radius { get; set; } = 0.5f;
 
@@ -29,4 +35,12 @@ public sealed class SphereTrigger : Behaviour
     }
 
     protected override void OnCreated() => Owner.World!.Triggers.Add(this);
+
+    protected internal override void RememberAsBuilt() => (builtRadius, builtCenter) = (Radius, Center);
+
+    protected internal override bool ResetForReuse()
+    {
+        (Radius, Center) = (builtRadius, builtCenter);
+        return true;
+    }
 }

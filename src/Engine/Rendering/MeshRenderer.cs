@@ -9,4 +9,14 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Drawn in front of the 3D scene's depth (the cup's face, pickups flying in).</summary>
     public bool Overlay { get; set; }
+
+    private (Mesh? Mesh, Material? Material, bool Overlay) built;
+
+    protected internal override void RememberAsBuilt() => built = (Mesh, Material, Overlay);
+
+    protected internal override bool ResetForReuse()
+    {
+        (Mesh, Material, Overlay) = built;
+        return true;
+    }
 }

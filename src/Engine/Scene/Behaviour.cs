@@ -102,6 +102,29 @@ public abstract class Behaviour
     protected virtual void OnTriggerEntered(SphereTrigger other) { }
 
     /// <summary>
+    /// On a tree built from a template that reuses its copies, called once right after the build, before
+    /// the tree enters the scene: note the values a fresh build gives that the game may change later.
+    /// </summary>
+    protected internal virtual void RememberAsBuilt() { }
+
+    /// <summary>
+    /// On a tree taken down from the scene and kept to be handed out again: put back every value a fresh
+    /// build gives (the world puts back the objects, their poses and the hooks' state). The default
+    /// answers false: a behaviour that cannot do that is never reused, and neither is its tree.
+    /// </summary>
+    protected internal virtual bool ResetForReuse() => false;
+
+    // Back to the state of a behaviour just built, for a tree handed out again: its hooks run anew.
+    internal void ResetLifecycle(bool enabledAsBuilt)
+    {
+        enabled = enabledAsBuilt;
+        IsDestroyed = false;
+        Created = false;
+        EnabledHookCalled = false;
+        Started = false;
+    }
+
+    /// <summary>
     /// Runs a routine on this behaviour: it runs to its first yield at once, then resumes each frame
     /// after the frame updates. Yield null for the next frame, <see cref="Wait"/> for scaled seconds.
     /// It stops when the behaviour is disabled, its object deactivated, or destroyed.

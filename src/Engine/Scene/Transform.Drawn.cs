@@ -88,6 +88,13 @@ public sealed partial class Transform
         stepStamp = -1;
     }
 
+    // A kept copy is drawn from where it is placed next, as a new object would be.
+    private void ForgetDrawnPoses()
+    {
+        StopStepTracking();
+        movedOffStep = PoseChannel.None;
+    }
+
     /// <summary>Called by the world at the end of each physics step for the objects physics steps have moved.</summary>
     internal void EndPhysicsStep(long step)
     {

@@ -216,6 +216,26 @@ public sealed partial class Transform
         Parent = null;
     }
 
+    // For a kept copy being put back as built: its children are attached again one by one, in their built order.
+    internal void RestoreAsBuilt(Vec3 position, Quat rotation, Vec3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        worldDirty = true;
+        children.Clear();
+        ForgetDrawnPoses();
+    }
+
+    // Its parent, being put back as built, clears its children list itself.
+    internal void ForgetParent() => Parent = null;
+
+    internal void AttachAsBuilt(Transform child)
+    {
+        child.Parent = this;
+        AddChild(child);
+    }
+
     private void MarkDirty()
     {
         // A dirty transform's descendants are dirty too: refreshing a child refreshes its parent first.

@@ -9,7 +9,7 @@ namespace Cupline.Engine.Scene;
 /// committed at fixed points of the frame (starts at the beginning, destroys at the end), never while
 /// a list is being walked.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private readonly EngineHost host;
     private readonly List<SceneObject> roots = new();
@@ -29,6 +29,7 @@ public sealed class World
     {
         this.host = host;
         Triggers = new TriggerSystem();
+        forgetStepped = ForgetStepped;
     }
 
     /// <summary>The top-level live objects, in the order they were added.</summary>
@@ -164,7 +165,7 @@ public sealed class World
         ArgumentNullException.ThrowIfNull(template);
         if (parent is not null && parent.Owner.IsDestroyed)
             throw new InvalidOperationException($"Instantiate: cannot place '{template.Name}' under destroyed scene object '{parent.Owner.Name}'");
-        var obj = template.Build();
+        var obj = TakeOrBuildCopy(template);
         if (position is { } p) obj.Transform.LocalPosition = p;
         if (rotation is { } r) obj.Transform.LocalRotation = r;
         if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: position.HasValue || rotation.HasValue);
@@ -350,6 +351,8 @@ public sealed class World
             afterFrameList.RemoveAll(isDestroyedBehaviour);
             Triggers.Compact();
         }
+        // Only once no list of the frame holds their behaviours any more.
+        KeepReusableCopies();
     }
 
     private void DestroyNow(SceneObject target)
@@ -361,6 +364,7 @@ public sealed class World
         target.Transform.DetachForDestroy();
         roots.Remove(target);
         MarkDestroyed(target);
+        NoteReusableCopies(target);
     }
 
     internal void DeactivateForTeardown(SceneObject obj)

@@ -16,6 +16,9 @@ public sealed class Changer : Behaviour
     /// <summary>Designer data: the glow effects, at least 4, inactive by default.</summary>
     public SceneObject[] glowVariants = [];
 
+    // Nothing but the designer's values: it dresses its piece anew each time it is created.
+    protected override bool ResetForReuse() => true;
+
     protected override void OnCreated()
     {
         var level = Level.level;

@@ -24,6 +24,9 @@ public sealed class Platform : Behaviour
     /// <summary>Designer data: the content variants (at least 7).</summary>
     public Template[] platformchoice = [];
 
+    // Nothing but the designer's values: it dresses its piece anew each time it is created.
+    protected override bool ResetForReuse() => true;
+
     protected override void OnCreated()
     {
         var level = Level.level;

@@ -22,6 +22,9 @@ public sealed class PlatformFruitInit : Behaviour
     /// <summary>Designer data: 1 makes the row sometimes stay empty.</summary>
     public int id;
 
+    // Nothing but the designer's values: it dresses its piece anew each time it is created.
+    protected override bool ResetForReuse() => true;
+
     protected override void OnCreated()
     {
         var level = Level.level;

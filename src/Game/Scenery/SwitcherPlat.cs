@@ -14,6 +14,9 @@ public sealed class SwitcherPlat : Behaviour
     /// <summary>Designer data: one box per lane, inactive by default.</summary>
     public SceneObject[] boxes = [];
 
+    // Nothing but the designer's values: it dresses its piece anew each time it is created.
+    protected override bool ResetForReuse() => true;
+
     protected override void OnCreated()
     {
         var level = Level.level;

@@ -43,6 +43,9 @@ public class BlocBehavior : ColorSwitching
     private SceneObject? fruitModel;
     private int fruitShape;
 
+    // The designer's values, for a block handed out again with its track piece.
+    private (int Id, float Value, SceneObject? Particle) built;
+
     // Shared by every block and given the block by its tween: a hit, mid-run, allocates nothing, and no
     // block of a track carries callbacks of its own.
     private static readonly Action<SceneObject> Hide = static block => block.SetActive(false);
@@ -71,6 +74,18 @@ public class BlocBehavior : ColorSwitching
             ColorByLane();
         }
         ChangeColor(id);
+    }
+
+    protected override void RememberAsBuilt() => built = (id, value, particle);
+
+    // Its fruit model is its own copy, taken down with it and kept apart.
+    protected override bool ResetForReuse()
+    {
+        (id, value, particle) = built;
+        active = true;
+        fruitModel = null;
+        fruitShape = 0;
+        return true;
     }
 
     /// <summary>

@@ -36,6 +36,13 @@ public class Coin : Behaviour
         Tween.MoveLocal(Owner, Vec3.Zero, 0.3f).OnComplete(Pay);
     }
 
+    protected override bool ResetForReuse()
+    {
+        active = true;
+        home = null;
+        return true;
+    }
+
     /// <summary>Pays the coin and hides it, if the session is running; otherwise does nothing.</summary>
     public void ApplyEffect()
     {

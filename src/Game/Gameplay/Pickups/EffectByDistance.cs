@@ -59,6 +59,27 @@ public class EffectByDistance : Behaviour
     private float lastRange;
     private Vec3 initScale = Vec3.One;
     private bool caughtOnce;
+    private float builtDistReaction;
+
+    protected override void RememberAsBuilt() => builtDistReaction = distanceReaction;
+
+    /// <summary>
+    /// Back to a new pickup's state, for a pickup handed out again with its track piece (its turn and
+    /// flight died when it was taken down); the designer's fields are left as they are.
+    /// </summary>
+    protected void ResetToBuilt()
+    {
+        player = null;
+        distanceReaction = builtDistReaction;
+        initDistReaction = 0;
+        foundPlayer = false;
+        finishedInit = false;
+        eventManager = null;
+        sphere = null;
+        lastRange = 0;
+        initScale = Vec3.One;
+        caughtOnce = false;
+    }
 
     protected override void OnCreated()
     {

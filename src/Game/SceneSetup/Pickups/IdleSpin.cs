@@ -16,4 +16,11 @@ public sealed class IdleSpin : Behaviour
         // Tweens outlive deactivation, so one turn per object is enough.
         if (!spin.IsActive && period > 0) spin = Tween.Rotate(Owner, Vec3.UnitY, 360f, period).SetLoopRestart();
     }
+
+    // Its turn died with it when it was taken down.
+    protected override bool ResetForReuse()
+    {
+        spin = default;
+        return true;
+    }
 }

@@ -32,14 +32,15 @@ public static class PickupContent
     /// </summary>
     public static TrackBlocks Register(TemplateLibrary library)
     {
+        // The blocks are made again for every level's track: their copies taken down are kept and reused.
         ArgumentNullException.ThrowIfNull(library);
         var k = kit.Value;
-        library.Register(new Template(PickupNames.FruitBlock, BuildFruitBlock));
-        library.Register(new Template(PickupNames.Box, BuildBox));
-        library.Register(new Template(PickupNames.Changer, () => BuildChanger(finishing: false)));
-        library.Register(new Template(PickupNames.FinishChanger, () => BuildChanger(finishing: true)));
-        library.Register(new Template(PickupNames.Coin, BuildCoin));
-        library.Register(new Template(PickupNames.Magnet, BuildMagnet));
+        library.Register(new Template(PickupNames.FruitBlock, BuildFruitBlock, reusesCopies: true));
+        library.Register(new Template(PickupNames.Box, BuildBox, reusesCopies: true));
+        library.Register(new Template(PickupNames.Changer, () => BuildChanger(finishing: false), reusesCopies: true));
+        library.Register(new Template(PickupNames.FinishChanger, () => BuildChanger(finishing: true), reusesCopies: true));
+        library.Register(new Template(PickupNames.Coin, BuildCoin, reusesCopies: true));
+        library.Register(new Template(PickupNames.Magnet, BuildMagnet, reusesCopies: true));
         library.Register(new Template(PickupNames.Splash, BuildSplash));
         foreach (var model in k.Fruits) library.Register(model);
         return TrackBlocks.FromLibrary(library);
@@ -210,7 +211,7 @@ public static class PickupContent
                     Part(root, "Trim", trim, PickupPalette.Trim);
                     root.AddBehaviour(new IdleSpin());
                     return root;
-                });
+                }, reusesCopies: true);
             }
         }
     }

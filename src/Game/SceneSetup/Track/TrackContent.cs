@@ -85,7 +85,7 @@ public sealed class TrackContent
             // Into the builder's own list: a list made here would leave that one behind each level.
             root.AddBehaviour(new LevelGenerator { builders = { graph }, clearance = clearance });
             return root;
-        });
+        }, reusesCopies: true);
         library.Register(generator);
         return new TrackContent(tuning, graph, generator);
     }

@@ -87,6 +87,9 @@ public static class TrackPieces
         // Two lone pairs: kind 0 lays variants 0 and 2, on pieces long enough for the second pair.
         var rich = new Dressing(0, [rows.SoloPair, rows.SoloPair, rows.SoloPair, rows.Guard[0], rows.Guard[1], rows.Guard[2], rows.Changer]);
         var levels = tuning.Levels;
+        // A dressed piece's rows depend on its place in the level; a plain one's magnet on the level.
+        Func<int> yield = () => (int)LevelRamp.Current(levels);
+        Func<int> magnets = () => MagnetsHere(tuning, blocks) ? 1 : 0;
 
         var c = tuning.Colors;
         Piece(library, tuning, deck, Finish, (m, l) =>
@@ -107,11 +110,11 @@ public static class TrackPieces
             under.AddBehaviour(new MeshRenderer { Mesh = apron.Value, Material = deck });
             AddChild(root, under, Vec3.Zero);
         });
-        Piece(library, tuning, deck, Fruits, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), dry, rich));
-        Piece(library, tuning, deck, FruitPair, (m, l) => m.Slab(0, l), Dressed(levels, new(1, standard), dry, new(1, One(rows.SoloPair))));
-        Piece(library, tuning, deck, Mixed, (m, l) => m.Slab(0, l), Dressed(levels, new(2, standard), dry, rich));
+        Piece(library, tuning, deck, Fruits, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), dry, rich), variant: yield);
+        Piece(library, tuning, deck, FruitPair, (m, l) => m.Slab(0, l), Dressed(levels, new(1, standard), dry, new(1, One(rows.SoloPair))), variant: yield);
+        Piece(library, tuning, deck, Mixed, (m, l) => m.Slab(0, l), Dressed(levels, new(2, standard), dry, rich), variant: yield);
         Piece(library, tuning, deck, ChangerPiece, (m, l) => m.Slab(0, l),
-            Dressed(levels, new(3, AfterGate(rows.Pair)), new(3, AfterGate(rows.Coins)), new(3, AfterGate(rows.SoloPair))));
+            Dressed(levels, new(3, AfterGate(rows.Pair)), new(3, AfterGate(rows.Coins)), new(3, AfterGate(rows.SoloPair))), variant: yield);
         var switcherRows = Dressed(levels, new(1, One(rows.Late)), new(1, One(rows.LateCoins)));
         Piece(library, tuning, deck, Switcher, (m, l) =>
         {
@@ -130,15 +133,15 @@ public static class TrackPieces
             }
             root.AddBehaviour(new Cupline.Scenery.SwitcherPlat { boxes = boxes });
             switcherRows(root, l);
-        }, behaviours: 3);
+        }, behaviours: 3, variant: yield);
         var gapRows = Dressed(levels, new(1, One(rows.AfterGap)), new(1, One(rows.AfterGapCoins)));
-        Gap(library, tuning, deck, GapLeft, 0, gapRows);
-        Gap(library, tuning, deck, GapCenter, 1, gapRows);
-        Gap(library, tuning, deck, GapRight, 2, gapRows);
-        Piece(library, tuning, deck, Arc, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), dry, rich));
-        Piece(library, tuning, deck, ArcPlain, (m, l) => m.Slab(0, l), (root, l) => Breather(root, l, tuning, blocks));
-        Piece(library, tuning, deck, Slope, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), dry, rich));
-        Piece(library, tuning, deck, SlopePlain, (m, l) => m.Slab(0, l), (root, l) => Breather(root, l, tuning, blocks));
+        Gap(library, tuning, deck, GapLeft, 0, gapRows, yield);
+        Gap(library, tuning, deck, GapCenter, 1, gapRows, yield);
+        Gap(library, tuning, deck, GapRight, 2, gapRows, yield);
+        Piece(library, tuning, deck, Arc, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), dry, rich), variant: yield);
+        Piece(library, tuning, deck, ArcPlain, (m, l) => m.Slab(0, l), (root, l) => Breather(root, l, tuning, blocks), variant: magnets);
+        Piece(library, tuning, deck, Slope, (m, l) => m.Slab(0, l), Dressed(levels, new(0, standard), dry, rich), variant: yield);
+        Piece(library, tuning, deck, SlopePlain, (m, l) => m.Slab(0, l), (root, l) => Breather(root, l, tuning, blocks), variant: magnets);
     }
 
     /// <summary>A dressing kind with its variants, as the piece's dressing behaviour reads them.</summary>
@@ -172,7 +175,7 @@ public static class TrackPieces
     {
         var r = tuning.Rows;
         var h = r.BlockHeight;
-        Template FruitRow(string name, float[] zs, int id) => Register(library, new Template(name, () =>
+        Template FruitRow(string name, float[] zs, int id) => Register(library, Reusable(name, () =>
         {
             var root = new SceneObject(name, behaviours: 1);
             // Room for a fruit in every lane and the coins the dressing may put in the two other lanes.
@@ -198,26 +201,27 @@ public static class TrackPieces
         var afterGap = FruitRow(RowAfterGap, [r.AfterGapZ], 0);
         // A dry row: a coin in every lane where the fruit would stand. Once magnets come, the first one of a
         // finale has a magnet in the middle; rows late on their piece never do, so no two magnets stand close.
-        Template CoinRow(string name, float z, bool magnet) => Register(library, new Template(name, () =>
+        bool WithMagnet(bool magnet) => magnet && MagnetsHere(tuning, blocks) && LevelRamp.OpensFinale(tuning.Levels);
+        Template CoinRow(string name, float z, bool magnet) => Register(library, Reusable(name, () =>
         {
             var root = new SceneObject();
-            var withMagnet = magnet && MagnetsHere(tuning, blocks) && LevelRamp.OpensFinale(tuning.Levels);
+            var withMagnet = WithMagnet(magnet);
             for (var laneIndex = 0; laneIndex < 3; laneIndex++)
                 AddChild(root, laneIndex == 1 && withMagnet ? blocks.Magnet!() : blocks.Coin.Build(), new Vec3(laneIndex - 1, h, z));
             return root;
-        }));
+        }, () => WithMagnet(magnet) ? 1 : 0));
         // A pair in the active lane alone: nothing beside it, so a fruit of the wrong colour can always be dodged.
-        var solo = Register(library, new Template(RowSoloPair, () =>
+        var solo = Register(library, Reusable(RowSoloPair, () =>
         {
             var root = new SceneObject();
             var laneIndex = Cupline.Scenery.SceneHandler.GetActivePos();
             foreach (var z in r.PairZ) AddChild(root, blocks.Fruit(), new Vec3(laneIndex - 1, h, z));
             return root;
-        }));
+        }, Cupline.Scenery.SceneHandler.GetActivePos));
         var coins = CoinRow(RowCoins, r.SingleZ, magnet: true);
         var lateCoins = CoinRow(RowLateCoins, r.LateZ, magnet: false);
         var afterGapCoins = CoinRow(RowAfterGapCoins, r.AfterGapZ, magnet: false);
-        var changer = Register(library, new Template(RowChanger, () =>
+        var changer = Register(library, Reusable(RowChanger, () =>
         {
             var root = new SceneObject();
             AddChanger(root, blocks.Changer(1), new Vec3(0, h, r.ChangerZ));
@@ -228,7 +232,7 @@ public static class TrackPieces
         {
             var laneOfFruit = active;
             // The active lane's fruit between boxes in the two other lanes.
-            guard[active] = Register(library, new Template($"{RowGuard}{active}", () =>
+            guard[active] = Register(library, Reusable($"{RowGuard}{active}", () =>
             {
                 var root = new SceneObject();
                 for (var laneIndex = 0; laneIndex < 3; laneIndex++)
@@ -242,7 +246,7 @@ public static class TrackPieces
         return new Rows(single, pair, sparse, late, afterGap, changer, guard, coins, lateCoins, afterGapCoins, solo);
     }
 
-    private static void Gap(TemplateLibrary library, TrackTuning tuning, Material deck, string name, int hole, Action<SceneObject, float> rows)
+    private static void Gap(TemplateLibrary library, TrackTuning tuning, Material deck, string name, int hole, Action<SceneObject, float> rows, Func<int> variant)
     {
         var g = tuning.Gap;
         var hazard = Rgba.FromHex(tuning.Colors.Hazard);
@@ -277,7 +281,7 @@ public static class TrackPieces
             }
             // One row past the hole: fruit before it would stand on the lip, where no cup can take it and turn away in time.
             rows(root, l);
-        });
+        }, variant: variant);
     }
 
     private static void Chequer(DeckMesh m, TrackTuning tuning, float z0, float z1)
@@ -298,7 +302,7 @@ public static class TrackPieces
 
     // A piece: one shared mesh per template (the builder bends its own copy), the dressing added by the factory.
     private static void Piece(TemplateLibrary library, TrackTuning tuning, Material deck, string name,
-        Action<DeckMesh, float> shape, Action<SceneObject, float>? dress = null, int behaviours = 2)
+        Action<DeckMesh, float> shape, Action<SceneObject, float>? dress = null, int behaviours = 2, Func<int>? variant = null)
     {
         var length = LengthOf(name, tuning);
         var mesh = new Lazy<Mesh>(() =>
@@ -307,14 +311,14 @@ public static class TrackPieces
             shape(m, length);
             return m.ToMesh(name);
         });
-        Register(library, new Template(name, () =>
+        Register(library, Reusable(name, () =>
         {
             // Its renderer and what the dressing adds: one behaviour on most pieces.
             var root = new SceneObject(name, behaviours);
             root.AddBehaviour(new MeshRenderer { Mesh = mesh.Value, Material = deck });
             dress?.Invoke(root, length);
             return root;
-        }));
+        }, variant));
     }
 
     private static void Dress(SceneObject root, int blocType, Template[] choices) =>
@@ -344,6 +348,11 @@ public static class TrackPieces
         child.Transform.LocalPosition = localPosition;
         return child;
     }
+
+    // A level's track is made again for every level: its templates keep the copies taken down and hand them
+    // out again. A factory that reads the level's state names what it reads as its variant.
+    private static Template Reusable(string name, Func<SceneObject> build, Func<int>? variant = null) =>
+        new(name, build, reusesCopies: true, variant);
 
     private static Template Register(TemplateLibrary library, Template template)
     {
