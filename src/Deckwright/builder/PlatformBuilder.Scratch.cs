@@ -1,3 +1,5 @@
+using Random = Tamsel.Skellow.Random;
+
 namespace Tamsel.Deckwright.Builder;
 
 public abstract partial class PlatformBuilder
@@ -16,6 +18,7 @@ public abstract partial class PlatformBuilder
         private float[] turns = [];
         private Mesh?[] meshes = [];
         private int count;
+        private Random? random;
 
         /// <summary>The object the pieces of the build in progress are placed under.</summary>
         public SceneObject? Parent;
@@ -25,6 +28,14 @@ public abstract partial class PlatformBuilder
         public Span<float> Turns => turns.AsSpan(0, count);
 
         public Span<Mesh?> Meshes => meshes.AsSpan(0, count);
+
+        /// <summary>The walk's source, started afresh on <paramref name="seed"/>.</summary>
+        public Random RandomFrom(int seed)
+        {
+            if (random is null) return random = new Random(seed);
+            random.Reseed(seed);
+            return random;
+        }
 
         /// <summary>This thread's scratch with room for <paramref name="count"/> stretches; a walk inside a walk gets its own.</summary>
         public static Scratch Take(int count)

@@ -144,7 +144,7 @@ public abstract partial class PlatformBuilder : Behaviour
             // so the bends can be chosen knowing every stretch.
             scratch.Parent = parent;
             var stretches = scratch.Stretches;
-            Walk(builder, seed, publish: true, stretches, PlacePiece, scratch);
+            Walk(scratch.RandomFrom(seed), builder, publish: true, stretches, PlacePiece, scratch);
             var turns = TurnsOf(stretches, clearance, scratch.Turns);
             for (var i = 0; i < n; i++)
                 LayPlatform(placed[i], scratch.Meshes[i]!, stretches[i], turns[i]);
@@ -197,7 +197,7 @@ public abstract partial class PlatformBuilder : Behaviour
         try
         {
             var stretches = scratch.Stretches;
-            Walk(builder, seed, publish: false, stretches, DepthFromModel, depthOf);
+            Walk(scratch.RandomFrom(seed), builder, publish: false, stretches, DepthFromModel, depthOf);
             var turns = TurnsOf(stretches, clearance, scratch.Turns);
             var points = 0;
             for (var i = 0; i < n; i++) points += stretches[i].PointsAdded(turns[i]);
@@ -211,13 +211,12 @@ public abstract partial class PlatformBuilder : Behaviour
         }
     }
 
-    // The walk and its draws: for each step the node choice, then the piece (place gives its depth),
+    // The walk and its draws, from a source just seeded with the level: for each step the node choice, then the piece (place gives its depth),
     // then the piece's own draws; the closing root piece last. Nothing here depends on geometry.
     // publish: keep the static Current up to date, as a real build does. place gets the segment, its
     // stretch's index and state, and gives the piece's depth; one stretch is written per element of stretches.
-    private static void Walk(SegmentsBuilder builder, int seed, bool publish, Span<Stretch> stretches, Func<Segment, int, object, float> place, object state)
+    private static void Walk(Random random, SegmentsBuilder builder, bool publish, Span<Stretch> stretches, Func<Segment, int, object, float> place, object state)
     {
-        var random = new Random(seed);
         var root = builder.Root;
         var current = root;
         var steps = stretches.Length - 1;

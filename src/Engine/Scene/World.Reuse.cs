@@ -11,6 +11,9 @@ public sealed partial class World
     /// <summary>Whether copies taken down are kept for templates that reuse them (on by default); off, every instantiation builds afresh.</summary>
     public bool KeepsCopies { get; set; } = true;
 
+    /// <summary>How many instantiations were given a kept copy instead of a new build, so far.</summary>
+    public long CopiesHandedOutAgain { get; private set; }
+
     /// <summary>Copies kept for <paramref name="template"/> (every variant), ready to be handed out.</summary>
     public int KeptCopyCount(Template template) => keptCopies.TryGetValue(template, out var kept) ? kept.Count : 0;
 
@@ -21,6 +24,7 @@ public sealed partial class World
         if (keptCopies.TryGetValue(template, out var kept) && kept.TryTake(variant, out var copy))
         {
             copy.Reuse!.RenumberTriggers();
+            CopiesHandedOutAgain++;
             return copy;
         }
         var obj = template.Build();

@@ -36,7 +36,8 @@ public static class MiscellaneousUtilities
         if (seed != PreviousSeed)
         {
             PreviousSeed = seed;
-            random = new SubtractiveGenerator(seed);
+            // Started afresh in place: a level's dressing changes keys at every level.
+            random.Seed(seed);
         }
         return random.DrawRange(min, max + 1);
     }

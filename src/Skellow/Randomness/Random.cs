@@ -28,6 +28,9 @@ public sealed class Random
         r = new SubtractiveGenerator(DeriveSeed(seed));
     }
 
+    /// <summary>Starts the sequence of <paramref name="seed"/> afresh, as <c>new Random(seed)</c> would, without making a generator.</summary>
+    public void Reseed(int seed) => r.Seed(DeriveSeed(seed));
+
     /// <summary>The generator seed used for a caller's seed: seed × seed × 1346 in wrapping 32-bit arithmetic.</summary>
     internal static int DeriveSeed(int seed) => unchecked(seed * seed * seedMultiplier);
 

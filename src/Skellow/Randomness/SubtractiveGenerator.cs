@@ -37,7 +37,7 @@ public sealed class SubtractiveGenerator
     /// <summary>Starts the sequence of <paramref name="seed"/> afresh, as a new generator with that seed would.</summary>
     // No always-optimise mark: the published game's precompiled image would skip the method, and every
     // start would compile it again; measured, the precompiled and tiered code makes one as fast.
-    internal void Seed(int seed)
+    public void Seed(int seed)
     {
         // the table seen as a span: measured, its indexing is cheaper than the inline array's own here
         Span<int> t = table;

@@ -36,7 +36,7 @@ public sealed class TrackBitsTests
         Assert.Equal(first, second);
     }
 
-    private static string Hash(Track track)
+    internal static string Hash(Track track)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         void Add<T>(ReadOnlySpan<T> values) where T : struct => sha.AppendData(MemoryMarshal.AsBytes(values));
