@@ -15,7 +15,8 @@ namespace Cupline.Bench.Track;
 /// Building a level's whole track as a level start does (the graph walk, every piece placed and
 /// dressed with its blocks, every curved piece's mesh and children bent), and taking it down again
 /// (destroyed at the end of one headless frame), each against one frame's time. Each build is taken
-/// down, and each take-down built and started, outside the measured call.
+/// down, and each take-down built and started, outside the measured call. As from a session's second
+/// level on, a build is made of the copies the last take-down kept, and a take-down puts them back.
 /// </summary>
 [MemoryDiagnoser]
 // Each build is taken down (and each take-down built) between calls, so every call is measured alone;
