@@ -75,6 +75,7 @@ public sealed class SceneObject
         activeSelf = active;
         IsDestroyed = false;
         IsDestroyPending = false;
+        KeepsAcrossReloads = false;
         ActiveInHierarchy = false;
         World = null;
     }

@@ -8,7 +8,8 @@ namespace Cupline.Engine.Scene;
 /// A template that reuses its copies (<see cref="ReusesCopies"/>) has the copies that were taken down
 /// kept by the world and handed out again by the next instantiation, put back as a fresh build leaves
 /// them, instead of being built anew: a level's track is made of hundreds of such objects. A kept copy is
-/// the same object, so a reference kept to a copy that was taken down sees it come back to life. A
+/// the same object, so a reference kept to a copy that was taken down sees it come back to life, and
+/// must not be used while the copy waits (destroying it then only makes sure it never comes back). A
 /// copy is kept only if its tree is whole (nothing of it moved elsewhere, nothing added to its objects'
 /// behaviours) and every behaviour in it can be reset (<see cref="Behaviour.ResetForReuse"/>).
 /// </remarks>

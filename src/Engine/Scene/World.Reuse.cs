@@ -45,13 +45,21 @@ public sealed partial class World
         for (var i = 0; i < takenDownCopies.Count; i++)
         {
             var record = takenDownCopies[i].Reuse!;
-            // A copy that is not whole, or whose behaviours cannot be reset, is simply let go.
-            if (!record.IsWhole() || !record.ResetBehaviours()) continue;
+            // A copy that is not whole, that a timed destroy still waits for, or whose behaviours cannot be
+            // reset, is simply let go.
+            if (!record.IsWhole() || AwaitsTimedDestroy(record) || !record.ResetBehaviours()) continue;
             record.Restore(forgetStepped);
             if (!keptCopies.TryGetValue(record.Template, out var kept)) keptCopies[record.Template] = kept = new KeptCopies();
             kept.Add(record.Variant, record.Root);
         }
         takenDownCopies.Clear();
+    }
+
+    private bool AwaitsTimedDestroy(ReuseRecord record)
+    {
+        foreach (var (_, target) in delayedDestroys)
+            if (target.Reuse == record) return true;
+        return false;
     }
 
     private void ForgetStepped(Transform transform)
@@ -77,9 +85,14 @@ public sealed partial class World
         public bool TryTake(int variant, out SceneObject copy)
         {
             copy = null!;
-            if (variant >= byVariant.Length || byVariant[variant] is not { } stack || !stack.TryPop(out copy!)) return false;
-            Count--;
-            return true;
+            if (variant >= byVariant.Length || byVariant[variant] is not { } stack) return false;
+            while (stack.TryPop(out copy!))
+            {
+                Count--;
+                // Destroyed while it waited, through a reference kept from its last life: gone for good.
+                if (!copy.IsDestroyed) return true;
+            }
+            return false;
         }
     }
 }

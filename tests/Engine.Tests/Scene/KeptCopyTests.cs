@@ -109,6 +109,7 @@ public class KeptCopyTests
     [InlineData("a behaviour added")]
     [InlineData("a behaviour that cannot be reset")]
     [InlineData("taken down before its first frame")]
+    [InlineData("a timed destroy still waiting")]
     public void A_copy_that_cannot_come_back_as_built_is_let_go(string change)
     {
         using var t = new TestHost();
@@ -133,6 +134,7 @@ public class KeptCopyTests
         {
             case "a child moved elsewhere": copy.Transform.GetChild(0).SetParent(elsewhere.Transform); break;
             case "a behaviour added": copy.AddBehaviour(new Plain()); break;
+            case "a timed destroy still waiting": SceneObject.Destroy(copy.Transform.GetChild(0).Owner, 5f); break;
         }
 
         if (!copy.IsDestroyed) SceneObject.Destroy(copy);
@@ -141,6 +143,23 @@ public class KeptCopyTests
         Assert.Equal(0, t.Host.World.KeptCopyCount(template));
         Assert.NotSame(copy, SceneObject.Instantiate(template));
         Assert.True(copy.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_kept_copy_destroyed_through_a_reference_from_its_last_life_is_never_handed_out()
+    {
+        using var t = new TestHost();
+        var template = Piece(new List<string>());
+        var copy = SceneObject.Instantiate(template);
+        t.Step();
+        SceneObject.Destroy(copy);
+        t.Step();
+
+        SceneObject.Destroy(copy);
+        var next = SceneObject.Instantiate(template);
+
+        Assert.NotSame(copy, next);
+        Assert.True(next.IsLive);
     }
 
     [Fact]
