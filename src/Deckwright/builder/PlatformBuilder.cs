@@ -211,8 +211,9 @@ public abstract partial class PlatformBuilder : Behaviour
         }
     }
 
-    // The walk and its draws, from a source just seeded with the level: for each step the node choice, then the piece (place gives its depth),
-    // then the piece's own draws; the closing root piece last. Nothing here depends on geometry.
+    // The walk and its draws, from a source just seeded with the level: for each step the node choice,
+    // then the piece (place gives its depth), then the piece's own draws; the closing root piece last.
+    // Nothing here depends on geometry.
     // publish: keep the static Current up to date, as a real build does. place gets the segment, its
     // stretch's index and state, and gives the piece's depth; one stretch is written per element of stretches.
     private static void Walk(Random random, SegmentsBuilder builder, bool publish, Span<Stretch> stretches, Func<Segment, int, object, float> place, object state)

@@ -60,11 +60,7 @@ internal sealed class ReuseRecord
     public static void Record(Template template, int variant, SceneObject root)
     {
         var record = new ReuseRecord(template, variant, root);
-        for (var i = 0; i < record.objects.Length; i++)
-        {
-            record.objects[i].Object.Reuse = record;
-            record.objects[i].Object.ReuseIndex = i;
-        }
+        foreach (var e in record.objects) e.Object.Reuse = record;
         foreach (var b in record.behaviours) b.RememberAsBuilt();
     }
 

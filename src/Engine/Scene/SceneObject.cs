@@ -62,10 +62,8 @@ public sealed class SceneObject
     /// </summary>
     internal Tweens.TweenState? FirstBoundTween { get; set; }
 
-    /// <summary>The record of the reusable copy this object was built in, and its place there (0: the copy's root).</summary>
+    /// <summary>The record of the reusable copy this object was built in.</summary>
     internal ReuseRecord? Reuse { get; set; }
-
-    internal int ReuseIndex { get; set; }
 
     // Back to the state of an object just built, for a copy handed out again.
     internal void RestoreAsBuilt(string name, string tag, bool active)

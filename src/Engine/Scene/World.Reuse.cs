@@ -35,7 +35,7 @@ public sealed partial class World
     // Every copy's root in a tree just destroyed: each is looked at once the frame's lists are compacted.
     private void NoteReusableCopies(SceneObject obj)
     {
-        if (obj.Reuse is not null && obj.ReuseIndex == 0) takenDownCopies.Add(obj);
+        if (obj.Reuse is { } record && ReferenceEquals(record.Root, obj)) takenDownCopies.Add(obj);
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++) NoteReusableCopies(children[i].Owner);
     }
@@ -62,11 +62,8 @@ public sealed partial class World
         return false;
     }
 
-    private void ForgetStepped(Transform transform)
-    {
-        transform.StopStepTracking();
-        stepped.Remove(transform);
-    }
+    // The transform stops its own tracking as it is put back; the world's list must forget it too.
+    private void ForgetStepped(Transform transform) => stepped.Remove(transform);
 
     // One stack of kept copies per variant of a template.
     private sealed class KeptCopies

@@ -32,9 +32,9 @@ public static class PickupContent
     /// </summary>
     public static TrackBlocks Register(TemplateLibrary library)
     {
-        // The blocks are made again for every level's track: their copies taken down are kept and reused.
         ArgumentNullException.ThrowIfNull(library);
         var k = kit.Value;
+        // The blocks are made again for every level's track: their copies taken down are kept and reused.
         library.Register(new Template(PickupNames.FruitBlock, BuildFruitBlock, reusesCopies: true));
         library.Register(new Template(PickupNames.Box, BuildBox, reusesCopies: true));
         library.Register(new Template(PickupNames.Changer, () => BuildChanger(finishing: false), reusesCopies: true));
